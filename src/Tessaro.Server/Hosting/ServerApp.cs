@@ -1,0 +1,44 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Tessaro.Server.Rooms;
+
+namespace Tessaro.Server.Hosting;
+
+/// <summary>Builds the whole server; used by the dedicated executable, the game's embedded copy and the tests.</summary>
+public static class ServerApp
+{
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Configuration.AddEnvironmentVariables("TESSARO__");
+        builder.AddServerOptions();
+        builder.AddBackend();
+        builder.AddRooms();
+        builder.Services.AddHealthChecks();
+        configure?.Invoke(builder);
+
+        var app = builder.Build();
+        app.MapHealthChecks("/health/live");
+        app.MapBackend();
+        app.MapRooms();
+        return app;
+    }
+
+    /// <summary>Starts a server on the given address (port 0 picks a free port) and returns it running.</summary>
+    public static async Task<WebApplication> StartAsync(string url, string dataDir, params string[] extraArgs)
+    {
+        var args = new List<string> { "--urls", url, "--data-dir", dataDir };
+        args.AddRange(extraArgs);
+        var app = Build(args.ToArray());
+        await app.StartAsync();
+        return app;
+    }
+
+    public static IReadOnlyList<string> ListeningAddresses(WebApplication app) =>
+        app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList()
+        ?? [];
+}

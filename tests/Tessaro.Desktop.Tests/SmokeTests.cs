@@ -1,0 +1,7 @@
+namespace Tessaro.Desktop.Tests;
+
+public class BuildSmokeTests
+{
+    [Fact]
+    public void AssemblyLoads() => Assert.NotNull(typeof(BuildSmokeTests).Assembly.GetName().Name);
+}

@@ -1,0 +1,6 @@
+namespace Tessaro.TestSupport;
+
+public static class TestSupportInfo
+{
+    public const int FramesPerSecond = 60;
+}
