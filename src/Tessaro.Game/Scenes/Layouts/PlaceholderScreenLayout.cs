@@ -1,0 +1,23 @@
+using Tessaro.Engine;
+using Tessaro.Game.Shell;
+using static Tessaro.Game.Scenes.UiKit;
+
+namespace Tessaro.Game.Scenes.Layouts;
+
+/// <summary>A screen that so far shows its title on the table.</summary>
+public static class PlaceholderScreenLayout
+{
+    public static ScreenTemplate For<THandler>(GameScreens name, string title, bool boardBackground = false)
+        where THandler : Component, new() => parent =>
+    {
+        var pictures = ShellPictures.Of(parent.World);
+        var (root, screen) = ScreenRoot(parent, name);
+        root.AddComponent<THandler>();
+        var felt = Table(root, pictures);
+        if (boardBackground)
+            felt.Node.AddComponent<GamePlayBackgroundHandler>();
+        var header = Panel(root, "Header", 0, 468, 672, 104);
+        Label(header.Node, "Title", title, 0, 0, 600, 80, HeadingSize, bold: true);
+        return screen;
+    };
+}
