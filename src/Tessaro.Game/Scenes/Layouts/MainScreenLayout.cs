@@ -46,18 +46,18 @@ public static class MainScreenLayout
         coinButton.AddComponent<Button>();
 
         // Title.
-        var content = Rect(root, "Content", 0, -40, 720, 900);
-        Picture(content, "Logo", pictures.Logo, 0, 324, 72, 135);
-        Label(content, "Title", "TESSARO", 0, 218, 640, 76, TitleSize, bold: true, Ink.OnTable);
-        Label(content, "Subtitle", "ALL FIVES DOMINOES", 0, 168, 640, 36, SmallSize, bold: false, Ink.OnTable).Color = Palette.OnTable.WithAlpha(0.75f);
+        var content = Rect(root, "Content", 0, 0, 720, 1080);
+        Picture(content, "Logo", pictures.Logo, 0, 318, 68, 128);
+        Label(content, "Title", "TESSARO", 0, 212, 640, 76, TitleSize, bold: true, Ink.OnTable);
+        Label(content, "Subtitle", "ALL FIVES DOMINOES", 0, 164, 640, 36, SmallSize, bold: false, Ink.OnTable).Color = Palette.OnTable.WithAlpha(0.75f);
 
         // Play.
-        Pill(content, "PlayOfflineButton", "PLAY OFFLINE", 0, 80, 520, 88, PillStyle.Primary, icon: pictures.Icon("Play"), textSize: BodySize + 4);
-        Pill(content, "PlayMasterButton", "MASTER MODE", 0, -24, 520, 88, PillStyle.Secondary, icon: pictures.Icon("Crown"), textSize: BodySize + 4);
-        Pill(content, "PlayOnlineButton", "PLAY ONLINE", 0, -128, 520, 88, PillStyle.Secondary, icon: pictures.Icon("Globe"), textSize: BodySize + 4);
+        Pill(content, "PlayOfflineButton", "PLAY OFFLINE", 0, 92, 520, 84, PillStyle.Primary, icon: pictures.Icon("Play"), textSize: BodySize + 4);
+        Pill(content, "PlayMasterButton", "MASTER MODE", 0, -6, 520, 84, PillStyle.Secondary, icon: pictures.Icon("Crown"), textSize: BodySize + 4);
+        Pill(content, "PlayOnlineButton", "PLAY ONLINE", 0, -104, 520, 84, PillStyle.Secondary, icon: pictures.Icon("Globe"), textSize: BodySize + 4);
 
         // Round entries.
-        float row = -250;
+        float row = -212;
         var leaderboard = RoundButton(content, "LeaderboardButton", pictures.Icon("Trophy"), "RANKS", -240, row, 84);
         RoundButton(content, "SettingsButton", pictures.Icon("Gear"), "SETTINGS", -120, row, 84);
         RoundButton(content, "HowToPlayButton", pictures.Icon("Rules"), "RULES", 0, row, 84, handler.OnHowToPlayButtonClick);
@@ -65,12 +65,12 @@ public static class MainScreenLayout
         RoundButton(content, "QuitButton", pictures.Icon("Power"), "QUIT", 240, row, 84, handler.OnQuitButtonClick);
 
         // Account entries: chat and the two coin counters.
-        var chat = Pill(content, "ChatButton", "CHAT", -228, -370, 204, 68, PillStyle.Outline, icon: pictures.Icon("Chat"), textSize: SmallSize + 2);
-        var payin = Pill(content, "PayinButton", "BUY COINS", 0, -370, 220, 68, PillStyle.Outline, icon: pictures.Icon("Plus"), textSize: SmallSize + 2);
-        var payout = Pill(content, "PayoutButton", "WITHDRAW", 228, -370, 204, 68, PillStyle.Outline, icon: pictures.Icon("Wallet"), textSize: SmallSize + 2);
+        var chat = Pill(content, "ChatButton", "CHAT", -228, -340, 204, 64, PillStyle.Outline, icon: pictures.Icon("Chat"), textSize: SmallSize + 2);
+        var payin = Pill(content, "PayinButton", "BUY COINS", 0, -340, 220, 64, PillStyle.Outline, icon: pictures.Icon("Plus"), textSize: SmallSize + 2);
+        var payout = Pill(content, "PayoutButton", "WITHDRAW", 228, -340, 204, 64, PillStyle.Outline, icon: pictures.Icon("Wallet"), textSize: SmallSize + 2);
 
         // The payment company's pages.
-        var links = Rect(root, "Links", 0, -432, 672, 64);
+        var links = Rect(content, "Links", 0, -412, 672, 64);
         Link(links, "ZelvoButton", "ZELVO", -220);
         Link(links, "PrizeButton", "PRIZES", 0);
         Link(links, "TicketButton", "TICKETS", 220);
