@@ -16,7 +16,12 @@ public sealed class InstallationSettings
     /// <summary>Text after the year in the copyright notice, naming the rights holder.</summary>
     public string RightsNotice { get; init; } = "";
 
-    public ServerSettings Server { get; init; } = new();
+    /// <summary>The game's own server; empty means the one the desktop host embeds.</summary>
+    public string ServerAddress { get; init; } = "";
+
+    /// <summary>The backend's file store (avatar pictures); empty means the server's own.</summary>
+    public string FileStoreAddress { get; init; } = "";
+
     public WebPageSettings Web { get; init; } = new();
     public PaymentSettings Payment { get; init; } = new();
     public AdvertSettings Adverts { get; init; } = new();
@@ -42,7 +47,7 @@ public sealed class InstallationSettings
     {
         var text = new StringBuilder();
         text.Append("RightsNotice=").Append(RightsNotice)
-            .Append("; Server=").Append(Server.Address)
+            .Append("; Server=").Append(ServerAddress)
             .Append("; Payment=").Append(Payment.BaseAddress)
             .Append(" (client ").Append(Payment.ClientId.Length > 0 ? "set" : "unset")
             .Append(", secret ").Append(Payment.ClientSecret.Length > 0 ? "set" : "unset").Append(')')

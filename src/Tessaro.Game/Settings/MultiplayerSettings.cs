@@ -6,6 +6,6 @@ public sealed class MultiplayerSettings
     public string AppId { get; init; } = "";
     public string DefaultRegion { get; init; } = "";
 
-    /// <summary>Region token → server address; a region without an entry uses <see cref="ServerSettings.Address"/>.</summary>
+    /// <summary>Region token → server address; a region without an entry uses <see cref="InstallationSettings.ServerAddress"/>.</summary>
     public Dictionary<string, string> Regions { get; init; } = new(StringComparer.Ordinal);
 }
