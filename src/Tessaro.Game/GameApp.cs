@@ -43,6 +43,7 @@ public static class GameApp
         var manager = new Node(GameManagerNodeName) { Tag = UIManager.Tag };
         manager.AddComponent<GameManager>();
         manager.AddComponent<ReferenceManager>();
+        manager.AddComponent<BackNavigation>();
         manager.AddComponent<AudioSource>();
         var ui = manager.AddComponent<UIManager>();
         ui.MainCamera = world.Camera;
