@@ -4,7 +4,10 @@ using Tessaro.Game.Scenes.Art;
 
 namespace Tessaro.Game.Scenes;
 
-/// <summary>The generated pictures as textures of one world (each world gets its own copies).</summary>
+/// <summary>
+/// The generated pictures as textures of one world. They share the generated pixels, which
+/// nothing paints on after they are made.
+/// </summary>
 public sealed class ShellPictures
 {
     private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
@@ -12,6 +15,8 @@ public sealed class ShellPictures
     public Texture FeltLight => Get(ShellArt.FeltLight);
     public Texture FeltDark => Get(ShellArt.FeltDark);
     public Texture Vignette => Get(ShellArt.Vignette);
+    public Texture TableLight => Get(ShellArt.TableLight);
+    public Texture TableDark => Get(ShellArt.TableDark);
     public Texture DefaultAvatar => Get(ShellArt.DefaultAvatar);
     public Texture Coin => Get(ShellArt.Coin);
     public Texture Logo => Get(ShellArt.Logo);
@@ -34,7 +39,7 @@ public sealed class ShellPictures
     {
         if (!textures.TryGetValue(art.Name, out var texture))
         {
-            texture = new Texture(art.Width, art.Height, (byte[])art.Rgba.Clone(), art.Name);
+            texture = new Texture(art.Width, art.Height, art.Rgba, art.Name);
             textures.Add(art.Name, texture);
         }
         return texture;

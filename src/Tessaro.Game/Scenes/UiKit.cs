@@ -201,11 +201,21 @@ public static class UiKit
     /// <summary>The felt table with its vignette, as the backdrop of a screen.</summary>
     public static RawImage Table(Node parent, ShellPictures pictures)
     {
+        var table = Rect(parent, "Background", 0, 0, Camera.CanvasWidth, Camera.CanvasHeight).AddComponent<RawImage>();
+        table.Texture = pictures.TableLight;
+        table.RaycastTarget = false;
+        Themed(table, Color.White, Color.White, pictures.TableLight, pictures.TableDark);
+        return table;
+    }
+
+    /// <summary>The board's felt: one seamless tile repeated over the screen, with the vignette on top.</summary>
+    public static RawImage TiledTable(Node parent, ShellPictures pictures)
+    {
         var felt = Rect(parent, "Background", 0, 0, Camera.CanvasWidth, Camera.CanvasHeight).AddComponent<RawImage>();
         felt.Texture = pictures.FeltLight;
         felt.RaycastTarget = false;
-        felt.UvRect = new UvRect(0, 0, Camera.CanvasWidth / pictures.FeltLight.Width, Camera.CanvasHeight / pictures.FeltLight.Height);
         Themed(felt, Color.White, Color.White, pictures.FeltLight, pictures.FeltDark);
+        felt.Node.AddComponent<GamePlayBackgroundHandler>();
         var vignette = Rect(parent, "Vignette", 0, 0, Camera.CanvasWidth, Camera.CanvasHeight).AddComponent<RawImage>();
         vignette.Texture = pictures.Vignette;
         vignette.RaycastTarget = false;

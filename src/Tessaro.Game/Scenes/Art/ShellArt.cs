@@ -5,38 +5,55 @@ namespace Tessaro.Game.Scenes.Art;
 /// <summary>Pictures of the menus and screens, drawn in code once per process.</summary>
 public static class ShellArt
 {
-    private static readonly Lazy<ArtImage> feltLight = new(() => Felt("FeltLight", Rgba.Hex("#1E6B45"), 0.05f));
-    private static readonly Lazy<ArtImage> feltDark = new(() => Felt("FeltDark", Rgba.Hex("#10263A"), 0.03f));
+    private static readonly Lazy<ArtImage> feltLight = new(() => Felt("FeltLight", Rgba.Hex("#1E6B45"), 0.05f, 256, 256, vignette: false));
+    private static readonly Lazy<ArtImage> feltDark = new(() => Felt("FeltDark", Rgba.Hex("#10263A"), 0.03f, 256, 256, vignette: false));
+    private static readonly Lazy<ArtImage> tableLight = new(() => Felt("TableLight", Rgba.Hex("#1E6B45"), 0.05f, 360, 540, vignette: true));
+    private static readonly Lazy<ArtImage> tableDark = new(() => Felt("TableDark", Rgba.Hex("#10263A"), 0.03f, 360, 540, vignette: true));
     private static readonly Lazy<ArtImage> vignette = new(MakeVignette);
     private static readonly Lazy<ArtImage> avatar = new(MakeDefaultAvatar);
     private static readonly Lazy<ArtImage> coin = new(MakeCoin);
     private static readonly Lazy<ArtImage> logo = new(MakeLogo);
     private static readonly Lazy<ArtImage> spinner = new(MakeSpinner);
 
+    /// <summary>A tile of felt that repeats seamlessly (the board's background).</summary>
     public static ArtImage FeltLight => feltLight.Value;
     public static ArtImage FeltDark => feltDark.Value;
     public static ArtImage Vignette => vignette.Value;
+
+    /// <summary>The whole table as one picture, half the canvas's resolution, vignette included (menu backdrops).</summary>
+    public static ArtImage TableLight => tableLight.Value;
+    public static ArtImage TableDark => tableDark.Value;
     public static ArtImage DefaultAvatar => avatar.Value;
     public static ArtImage Coin => coin.Value;
     public static ArtImage Logo => logo.Value;
     public static ArtImage Spinner => spinner.Value;
 
-    // A felt table: the base colour with a fine cross weave and a soft mottling, both periodic
-    // over the picture so that it tiles without seams.
-    private static ArtImage Felt(string name, Rgba baseColor, float contrast)
+    // Felt: the base colour with a fine cross weave and a soft mottling. Both are periodic over a
+    // square picture whose side is a multiple of 16, so that one tiles without seams.
+    private static ArtImage Felt(string name, Rgba baseColor, float contrast, int width, int height, bool vignette)
     {
-        const int size = 256;
-        var canvas = new ArtCanvas(size, size);
-        var noise = new TileNoise(size, 16, 91);
+        var canvas = new ArtCanvas(width, height);
+        var noise = new TileNoise(width, height, 16, 91);
         canvas.Shade((x, y) =>
         {
             float weave = MathF.Sin(2 * MathF.PI * x / 4) * MathF.Sin(2 * MathF.PI * y / 4);
             float diagonal = MathF.Sin(2 * MathF.PI * (x + y) / 8);
             float mottle = noise.Sample(x, y) - 0.5f;
             float k = 1 + contrast * (0.6f * weave + 0.3f * diagonal + 1.4f * mottle);
+            if (vignette)
+                k *= 1 - 0.45f * Edge(x / width, y / height);
             return baseColor.Scale(k);
         });
         return ArtImage.From(name, canvas);
+    }
+
+    // 0 in the middle, rising smoothly to 1 in the corners.
+    private static float Edge(float u, float v)
+    {
+        float dx = (u - 0.5f) * 2, dy = (v - 0.5f) * 2;
+        float r = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2);
+        float t = Math.Clamp((r - 0.45f) / 0.55f, 0, 1);
+        return t * t * (3 - 2 * t);
     }
 
     private static ArtImage MakeVignette()
@@ -45,10 +62,7 @@ public static class ShellArt
         var canvas = new ArtCanvas(size, size);
         canvas.Shade((x, y) =>
         {
-            float dx = (x - size / 2f) / (size / 2f), dy = (y - size / 2f) / (size / 2f);
-            float r = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2);
-            float t = Math.Clamp((r - 0.45f) / 0.55f, 0, 1);
-            return new Rgba(0, 0, 0, 0.5f * t * t * (3 - 2 * t));
+            return new Rgba(0, 0, 0, 0.5f * Edge(x / size, y / size));
         });
         return ArtImage.From("Vignette", canvas);
     }
@@ -123,14 +137,16 @@ public static class ShellArt
     private sealed class TileNoise
     {
         private readonly float[] lattice;
-        private readonly int cells;
+        private readonly int cellsX;
+        private readonly int cellsY;
         private readonly float cellSize;
 
-        public TileNoise(int size, int cells, uint seed)
+        public TileNoise(int width, int height, float cellSize, uint seed)
         {
-            this.cells = cells;
-            cellSize = (float)size / cells;
-            lattice = new float[cells * cells];
+            this.cellSize = cellSize;
+            cellsX = (int)MathF.Ceiling(width / cellSize);
+            cellsY = (int)MathF.Ceiling(height / cellSize);
+            lattice = new float[cellsX * cellsY];
             uint s = seed;
             for (int i = 0; i < lattice.Length; i++)
             {
@@ -144,7 +160,7 @@ public static class ShellArt
             float gx = x / cellSize, gy = y / cellSize;
             int x0 = (int)MathF.Floor(gx), y0 = (int)MathF.Floor(gy);
             float fx = Smooth(gx - x0), fy = Smooth(gy - y0);
-            float At(int i, int j) => lattice[(((j % cells) + cells) % cells) * cells + (((i % cells) + cells) % cells)];
+            float At(int i, int j) => lattice[(((j % cellsY) + cellsY) % cellsY) * cellsX + (((i % cellsX) + cellsX) % cellsX)];
             float top = At(x0, y0) + (At(x0 + 1, y0) - At(x0, y0)) * fx;
             float bottom = At(x0, y0 + 1) + (At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * fx;
             return top + (bottom - top) * fy;

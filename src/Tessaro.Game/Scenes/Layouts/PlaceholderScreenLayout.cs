@@ -13,9 +13,10 @@ public static class PlaceholderScreenLayout
         var pictures = ShellPictures.Of(parent.World);
         var (root, screen) = ScreenRoot(parent, name);
         root.AddComponent<THandler>();
-        var felt = Table(root, pictures);
         if (boardBackground)
-            felt.Node.AddComponent<GamePlayBackgroundHandler>();
+            TiledTable(root, pictures);
+        else
+            Table(root, pictures);
         var header = Panel(root, "Header", 0, 468, 672, 104);
         Label(header.Node, "Title", title, 0, 0, 600, 80, HeadingSize, bold: true);
         return screen;
