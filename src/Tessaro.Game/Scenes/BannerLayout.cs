@@ -14,7 +14,7 @@ public static class BannerLayout
 
     public static MessageBanner Build(Node screenRoot, ShellPictures pictures, bool withIcon = true)
     {
-        var shown = new Vector3(0, 468, 0);
+        var shown = new Vector3(0, 464, 0);
         var hidden = new Vector3(0, 640, 0);
         var node = Rect(screenRoot, "MessageBanner", hidden.X, hidden.Y, 672, 104);
         var background = node.AddComponent<Image>();

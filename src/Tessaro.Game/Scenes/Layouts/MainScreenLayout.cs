@@ -16,7 +16,7 @@ public static class MainScreenLayout
         Table(root, pictures);
 
         // Header: who plays (signed in or not) and the coin balance.
-        var header = Rect(root, "Header", 0, 468, 672, 104);
+        var header = Rect(root, "Header", 0, 464, 672, 104);
         Panel(header, "HeaderPanel", 0, 0, 672, 104);
         var login = Pill(header, "LoginButton", "SIGN IN", -178, 0, 280, 72, PillStyle.Primary, icon: pictures.Icon("User"));
         var profile = Rect(header, "ProfileButton", -178, 0, 300, 80);
@@ -38,10 +38,10 @@ public static class MainScreenLayout
         Themed(coinBack, Palette.ChipLight, Palette.ChipDark);
         Picture(coins, "CoinIcon", pictures.Coin, -94, 0, 56, 56);
         var coinText = Label(coins, "Coins", "0", -4, 0, 120, 60, BodySize + 4, bold: true, Ink.Primary);
-        var coinButton = Rect(coins, "CoinButton", 94, 0, 60, 60);
+        var coinButton = Rect(coins, "CoinButton", 96, 0, 64, 64);
         var plus = coinButton.AddComponent<Image>();
         plus.Color = Palette.Accent;
-        plus.CornerRadius = 30;
+        plus.CornerRadius = 32;
         Picture(coinButton, "Icon", pictures.Icon("Plus"), 0, 0, 30, 30, Color.White);
         coinButton.AddComponent<Button>();
 

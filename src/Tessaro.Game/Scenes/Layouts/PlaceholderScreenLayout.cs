@@ -17,7 +17,7 @@ public static class PlaceholderScreenLayout
             TiledTable(root, pictures);
         else
             Table(root, pictures);
-        var header = Panel(root, "Header", 0, 468, 672, 104);
+        var header = Panel(root, "Header", 0, 464, 672, 104);
         Label(header.Node, "Title", title, 0, 0, 600, 80, HeadingSize, bold: true);
         return screen;
     };

@@ -58,10 +58,10 @@ public static class RulesScreenLayout
         return screen;
     }
 
-    // DejaVu Sans averages a little over half its size per character.
+    // DejaVu Sans is wide: reckon 0.6 of its size per character, and a spare line.
     private static float TextHeight(string text, float size)
     {
-        float perLine = textWidth / (size * 0.56f);
+        float perLine = textWidth / (size * 0.6f);
         int lines = (int)MathF.Ceiling(text.Length / perLine) + 1;
         return lines * size * 1.3f;
     }
