@@ -25,12 +25,26 @@ public static class GameApp
             Log = options.Log,
             RethrowErrors = options.RethrowErrors,
         });
-        world.Services.Set(options.Settings ?? InstallationSettings.Load());
-        world.Services.Set(options.Clock);
         options.ConfigureServices?.Invoke(world);
-        world.Scenes.Register(FirstScene, BuildFirstScene);
-        world.Scenes.Load(FirstScene);
+        Install(world, options.Settings ?? InstallationSettings.Load(), options.Clock);
         return world;
+    }
+
+    /// <summary>
+    /// Builds the game into a world the host has made and given its platform services: the
+    /// installation settings and calendar as services, then the first scene, loaded at once.
+    /// </summary>
+    public static void Install(World world, InstallationSettings settings, TimeProvider? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(settings);
+        world.Services.Set(settings);
+        world.Services.Set(clock ?? TimeProvider.System);
+        using (world.Enter())
+        {
+            world.Scenes.Register(FirstScene, BuildFirstScene);
+            world.Scenes.Load(FirstScene);
+        }
     }
 
     /// <summary>

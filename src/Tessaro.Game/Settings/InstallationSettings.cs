@@ -8,7 +8,7 @@ namespace Tessaro.Game.Settings;
 /// deployments. Read from appsettings.json, then overridden by TESSARO__… environment variables
 /// (for example TESSARO__Web__PrivacyPolicy).
 /// </summary>
-public sealed class InstallationSettings
+public sealed record InstallationSettings
 {
     public const string FileName = "appsettings.json";
     public const string EnvironmentPrefix = "TESSARO__";

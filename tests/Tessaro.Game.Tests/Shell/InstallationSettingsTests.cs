@@ -59,7 +59,7 @@ public sealed class InstallationSettingsTests : IDisposable
             .Build());
 
         Assert.Equal("s3cr3t-value", settings.Payment.ClientSecret);
-        string text = settings.ToString();
+        string text = settings.ToString() + (settings with { ServerAddress = "http://127.0.0.1:5100" }).ToString();
         Assert.DoesNotContain("s3cr3t-value", text, StringComparison.Ordinal);
         Assert.DoesNotContain("client-42", text, StringComparison.Ordinal);
     }

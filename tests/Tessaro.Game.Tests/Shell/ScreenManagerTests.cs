@@ -29,6 +29,21 @@ public class ScreenManagerTests
     }
 
     [Fact]
+    public void TheGameInstallsIntoAWorldTheHostMade()
+    {
+        var world = new World(new WorldOptions { Seed = 3, RethrowErrors = true });
+        var browser = new Tessaro.Engine.Platform.RecordingSystemBrowser();
+        world.Services.Set<Tessaro.Engine.Platform.ISystemBrowser>(browser);
+
+        GameApp.Install(world, ShellTestWorld.Settings with { ServerAddress = "http://127.0.0.1:5100" });
+        world.StepFrames(1);
+
+        Assert.Equal([GameScreens.SplashScreen], world.ShownScreens());
+        Assert.Same(browser, world.Services.Get<Tessaro.Engine.Platform.ISystemBrowser>());
+        Assert.Equal("http://127.0.0.1:5100", world.Services.Get<Tessaro.Game.Settings.InstallationSettings>().ServerAddress);
+    }
+
+    [Fact]
     public void EveryScreenHasItsHandler()
     {
         var world = ShellTestWorld.Started();
