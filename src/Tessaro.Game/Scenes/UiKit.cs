@@ -32,6 +32,9 @@ public static class UiKit
 
         /// <summary>Outlined on the table, cream text.</summary>
         Outline,
+
+        /// <summary>A tinted pill for use on a panel, text in the theme's ink.</summary>
+        Soft,
     }
 
     public static Node Rect(Node parent, string name, float x, float y, float width, float height)
@@ -135,6 +138,12 @@ public static class UiKit
                 ink = Ink.Primary;
                 iconTint = Palette.Accent;
                 break;
+            case PillStyle.Soft:
+                back.Color = Palette.ChipLight;
+                Themed(back, Palette.ChipLight, Palette.ChipDark);
+                ink = Ink.Primary;
+                iconTint = Palette.Accent;
+                break;
             default:
                 back.Color = Palette.OnTable.WithAlpha(0.08f);
                 back.Outline = new Outline(Palette.OnTable, 2);
@@ -143,13 +152,14 @@ public static class UiKit
                 break;
         }
 
-        float textX = 0, textWidth = width - height;
+        float textX = 0, textWidth = width - height * 0.6f;
         if (icon is not null)
         {
-            float side = height * 0.5f;
-            Picture(node, "Icon", icon, -width / 2 + height * 0.6f, 0, side, side, iconTint);
-            textX = height * 0.3f;
-            textWidth = width - height * 1.4f;
+            float side = height * 0.46f;
+            Picture(node, "Icon", icon, -width / 2 + height * 0.55f, 0, side, side, iconTint);
+            float left = -width / 2 + height * 0.85f, right = width / 2 - height * 0.3f;
+            textX = (left + right) / 2;
+            textWidth = right - left;
         }
         Label(node, "Label", label, textX, 0, textWidth, height, textSize, bold: true, ink);
 

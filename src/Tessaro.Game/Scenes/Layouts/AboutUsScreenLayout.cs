@@ -21,8 +21,8 @@ public static class AboutUsScreenLayout
             0, 50, 500, 90, BodySize - 2, bold: false, Ink.Secondary);
         Label(frame, "Version", "Version 1.0", 0, -14, 500, 36, SmallSize, bold: false, Ink.Secondary);
 
-        Pill(frame, "PrivacyPolicyButton", "PRIVACY POLICY", 0, -100, 440, 76, PillStyle.Secondary, handler.OnPrivacyPolicyButtonClick, pictures.Icon("Info"));
-        Pill(frame, "MoreGamesButton", "MORE GAMES", 0, -196, 440, 76, PillStyle.Secondary, handler.OnMoreGamesButtonClick, pictures.Icon("Play"));
+        Pill(frame, "PrivacyPolicyButton", "PRIVACY POLICY", 0, -100, 440, 76, PillStyle.Soft, handler.OnPrivacyPolicyButtonClick, pictures.Icon("Info"));
+        Pill(frame, "MoreGamesButton", "MORE GAMES", 0, -196, 440, 76, PillStyle.Soft, handler.OnMoreGamesButtonClick, pictures.Icon("Play"));
         Pill(frame, "ShareButton", "SHARE TESSARO", 0, -304, 440, 84, PillStyle.Primary, handler.OnShareButtonClick, pictures.Icon("Chat"));
         PopIn(screen, frame);
         return screen;

@@ -65,9 +65,9 @@ public static class MainScreenLayout
         RoundButton(content, "QuitButton", pictures.Icon("Power"), "QUIT", 240, row, 84, handler.OnQuitButtonClick);
 
         // Account entries: chat and the two coin counters.
-        var chat = Pill(content, "ChatButton", "CHAT", -228, -340, 204, 64, PillStyle.Outline, icon: pictures.Icon("Chat"), textSize: SmallSize + 2);
-        var payin = Pill(content, "PayinButton", "BUY COINS", 0, -340, 220, 64, PillStyle.Outline, icon: pictures.Icon("Plus"), textSize: SmallSize + 2);
-        var payout = Pill(content, "PayoutButton", "WITHDRAW", 228, -340, 204, 64, PillStyle.Outline, icon: pictures.Icon("Wallet"), textSize: SmallSize + 2);
+        var chat = Pill(content, "ChatButton", "CHAT", -226, -340, 208, 64, PillStyle.Outline, icon: pictures.Icon("Chat"), textSize: SmallSize + 2);
+        var payin = Pill(content, "PayinButton", "BUY COINS", 0, -340, 212, 64, PillStyle.Outline, icon: pictures.Icon("Plus"), textSize: SmallSize + 2);
+        var payout = Pill(content, "PayoutButton", "WITHDRAW", 226, -340, 208, 64, PillStyle.Outline, icon: pictures.Icon("Wallet"), textSize: SmallSize + 2);
 
         // The payment company's pages.
         var links = Rect(content, "Links", 0, -412, 672, 64);

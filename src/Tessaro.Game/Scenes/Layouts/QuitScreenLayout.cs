@@ -13,9 +13,9 @@ public static class QuitScreenLayout
         Dim(root);
         var frame = Rect(root, "Window", 0, 40, 580, 400);
         Panel(frame, "Panel", 0, 0, 580, 400);
-        Label(frame, "Title", "LEAVE THE TABLE?", 0, 124, 520, 60, HeadingSize, bold: true);
-        Label(frame, "Message", "Do you really want to quit Tessaro?", 0, 36, 500, 80, BodySize, bold: false, Ink.Secondary);
-        Pill(frame, "YesButton", "YES", -130, -110, 220, 84, PillStyle.Secondary, handler.OnYesButtonClick);
+        Label(frame, "Title", "QUIT TESSARO?", 0, 124, 520, 60, HeadingSize, bold: true);
+        Label(frame, "Message", "Do you really want to leave the game?", 0, 36, 500, 80, BodySize, bold: false, Ink.Secondary);
+        Pill(frame, "YesButton", "YES", -130, -110, 220, 84, PillStyle.Soft, handler.OnYesButtonClick);
         Pill(frame, "NoButton", "NO", 130, -110, 220, 84, PillStyle.Primary, handler.OnNoButtonClick);
         PopIn(screen, frame);
         return screen;

@@ -18,7 +18,7 @@ public static class RulesScreenLayout
         Dim(root);
         var frame = Rect(root, "Window", 0, 0, 656, 960);
         var panel = Panel(frame, "Panel", 0, 0, 656, 960);
-        Label(frame, "Title", RulesContent.Title, -30, 420, 520, 64, HeadingSize, bold: true);
+        Label(frame, "Title", RulesContent.Title, 0, 420, 460, 64, HeadingSize, bold: true);
         CloseButton(frame, pictures, 272, 420, handler.OnCloseButtonClick);
 
         var viewport = Rect(frame, "Scroll", 0, -44, 608, 820);
@@ -58,11 +58,12 @@ public static class RulesScreenLayout
         return screen;
     }
 
-    // DejaVu Sans is wide: reckon 0.6 of its size per character, and a spare line.
+    // Body text in DejaVu Sans runs at a little under half its size per character; round the
+    // lines up so a block never spills into the next one.
     private static float TextHeight(string text, float size)
     {
-        float perLine = textWidth / (size * 0.6f);
-        int lines = (int)MathF.Ceiling(text.Length / perLine) + 1;
-        return lines * size * 1.3f;
+        float perLine = textWidth / (size * 0.48f);
+        int lines = (int)MathF.Ceiling(text.Length / perLine);
+        return lines * size * 1.25f;
     }
 }
