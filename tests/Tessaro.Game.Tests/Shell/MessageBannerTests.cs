@@ -80,6 +80,7 @@ public class MessageBannerTests
         var adverts = new AdvertRecorder();
         var world = ShellTestWorld.AtMainMenu(services: w => w.Services.Set<IBannerAdvert>(adverts));
         var handler = world.Handler<MainScreenHandler>(GameScreens.MainScreen);
+        adverts.Calls.Clear(); // the menu shows the advert as it opens
 
         world.In(() => handler.DisplayErrorMessage("x"));
         Assert.Equal(["hide"], adverts.Calls);
@@ -94,6 +95,7 @@ public class MessageBannerTests
         var world = ShellTestWorld.AtMainMenu(services: w => w.Services.Set<IBannerAdvert>(adverts));
         var banner = world.Handler<MainScreenHandler>(GameScreens.MainScreen).messageBanner!;
         banner.HidesAdvertBanner = false;
+        adverts.Calls.Clear(); // the menu shows the advert as it opens
 
         world.In(() => banner.DisplaySuccessMessage("x"));
         world.StepSeconds(4.1f);

@@ -2,6 +2,7 @@ using Tessaro.Engine;
 using Tessaro.Game.Scenes;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Match;
 
 namespace Tessaro.Game.Tests.Shell;
 

@@ -18,7 +18,7 @@ public static class MainScreenLayout
         // Header: who plays (signed in or not) and the coin balance.
         var header = Rect(root, "Header", 0, 464, 672, 104);
         Panel(header, "HeaderPanel", 0, 0, 672, 104);
-        var login = Pill(header, "LoginButton", "SIGN IN", -178, 0, 280, 72, PillStyle.Primary, icon: pictures.Icon("User"));
+        var login = Pill(header, "LoginButton", "SIGN IN", -178, 0, 280, 72, PillStyle.Primary, handler.OnLoginButtonClick, pictures.Icon("User"));
         var profile = Rect(header, "ProfileButton", -178, 0, 300, 80);
         profile.AddComponent<Image>().Color = Color.Clear;
         var avatarFrame = Fill(profile, "AvatarFrame", -112, 0, 76, 76, Palette.Accent, 38);
@@ -28,7 +28,7 @@ public static class MainScreenLayout
         dynamicImage.rectHeight = 68;
         dynamicImage.SetImage(pictures.DefaultAvatar);
         Label(profile, "NameText", "", 44, 0, 200, 60, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleLeft);
-        profile.AddComponent<Button>();
+        profile.AddComponent<Button>().OnClick.AddListener(handler.OnProfileButtonClick);
         profile.SetActive(false);
 
         var coins = Rect(header, "CoinPill", 190, 0, 260, 72);
@@ -43,7 +43,7 @@ public static class MainScreenLayout
         plus.Color = Palette.Accent;
         plus.CornerRadius = 32;
         Picture(coinButton, "Icon", pictures.Icon("Plus"), 0, 0, 30, 30, Color.White);
-        coinButton.AddComponent<Button>();
+        coinButton.AddComponent<Button>().OnClick.AddListener(handler.OnCoinButtonClick);
 
         // Title.
         var content = Rect(root, "Content", 0, 0, 720, 1080);
@@ -52,28 +52,28 @@ public static class MainScreenLayout
         Label(content, "Subtitle", "ALL FIVES DOMINOES", 0, 164, 640, 36, SmallSize, bold: false, Ink.OnTable).Color = Palette.OnTable.WithAlpha(0.75f);
 
         // Play.
-        Pill(content, "PlayOfflineButton", "PLAY OFFLINE", 0, 92, 520, 84, PillStyle.Primary, icon: pictures.Icon("Play"), textSize: BodySize + 4);
-        Pill(content, "PlayMasterButton", "MASTER MODE", 0, -6, 520, 84, PillStyle.Secondary, icon: pictures.Icon("Crown"), textSize: BodySize + 4);
-        Pill(content, "PlayOnlineButton", "PLAY ONLINE", 0, -104, 520, 84, PillStyle.Secondary, icon: pictures.Icon("Globe"), textSize: BodySize + 4);
+        Pill(content, "PlayOfflineButton", "PLAY OFFLINE", 0, 92, 520, 84, PillStyle.Primary, handler.OnPlayOfflineButtonClick, pictures.Icon("Play"), textSize: BodySize + 4);
+        Pill(content, "PlayMasterButton", "MASTER MODE", 0, -6, 520, 84, PillStyle.Secondary, handler.OnPlayMasterButtonClick, pictures.Icon("Crown"), textSize: BodySize + 4);
+        Pill(content, "PlayOnlineButton", "PLAY ONLINE", 0, -104, 520, 84, PillStyle.Secondary, handler.OnPlayOnlineButtonClick, pictures.Icon("Globe"), textSize: BodySize + 4);
 
         // Round entries.
         float row = -212;
-        var leaderboard = RoundButton(content, "LeaderboardButton", pictures.Icon("Trophy"), "RANKS", -240, row, 84);
-        RoundButton(content, "SettingsButton", pictures.Icon("Gear"), "SETTINGS", -120, row, 84);
+        var leaderboard = RoundButton(content, "LeaderboardButton", pictures.Icon("Trophy"), "RANKS", -240, row, 84, handler.OnLeaderboardButtonClick);
+        RoundButton(content, "SettingsButton", pictures.Icon("Gear"), "SETTINGS", -120, row, 84, handler.OnSettingsButtonClick);
         RoundButton(content, "HowToPlayButton", pictures.Icon("Rules"), "RULES", 0, row, 84, handler.OnHowToPlayButtonClick);
         RoundButton(content, "AboutUsButton", pictures.Icon("Info"), "ABOUT", 120, row, 84, handler.OnAboutUsButtonClick);
         RoundButton(content, "QuitButton", pictures.Icon("Power"), "QUIT", 240, row, 84, handler.OnQuitButtonClick);
 
         // Account entries: chat and the two coin counters.
-        var chat = Pill(content, "ChatButton", "CHAT", -226, -340, 208, 64, PillStyle.Outline, icon: pictures.Icon("Chat"), textSize: SmallSize + 2);
-        var payin = Pill(content, "PayinButton", "BUY COINS", 0, -340, 212, 64, PillStyle.Outline, icon: pictures.Icon("Plus"), textSize: SmallSize + 2);
+        var chat = Pill(content, "ChatButton", "CHAT", -226, -340, 208, 64, PillStyle.Outline, handler.OpenChat, pictures.Icon("Chat"), textSize: SmallSize + 2);
+        var payin = Pill(content, "PayinButton", "BUY COINS", 0, -340, 212, 64, PillStyle.Outline, handler.OnCoinButtonClick, pictures.Icon("Plus"), textSize: SmallSize + 2);
         var payout = Pill(content, "PayoutButton", "WITHDRAW", 226, -340, 208, 64, PillStyle.Outline, icon: pictures.Icon("Wallet"), textSize: SmallSize + 2);
 
         // The payment company's pages.
         var links = Rect(content, "Links", 0, -412, 672, 64);
-        Link(links, "ZelvoButton", "ZELVO", -220);
-        Link(links, "PrizeButton", "PRIZES", 0);
-        Link(links, "TicketButton", "TICKETS", 220);
+        Link(links, "ZelvoButton", "ZELVO", -220, handler.GotoZelvo);
+        Link(links, "PrizeButton", "PRIZES", 0, handler.GotoPrize);
+        Link(links, "TicketButton", "TICKETS", 220, handler.GotoTicket);
 
         handler.profileButton = profile;
         handler.loginButton = login.Node;
@@ -89,12 +89,12 @@ public static class MainScreenLayout
         return screen;
     }
 
-    private static void Link(Node parent, string name, string text, float x)
+    private static void Link(Node parent, string name, string text, float x, Action onClick)
     {
         var node = Rect(parent, name, x, 0, 200, 64);
         node.AddComponent<Image>().Color = Color.Clear;
         var label = Label(node, "Label", text, 0, 0, 200, 64, SmallSize, bold: true, Ink.OnTable);
         label.Color = Palette.OnTable.WithAlpha(0.8f);
-        node.AddComponent<Button>();
+        node.AddComponent<Button>().OnClick.AddListener(onClick);
     }
 }

@@ -1,0 +1,143 @@
+using System.Globalization;
+using Tessaro.Engine;
+using Tessaro.Engine.UI;
+using Tessaro.Game.Coins;
+using Tessaro.Game.Match;
+
+namespace Tessaro.Game.Shell;
+
+/// <summary>
+/// The game-type screen: records the game type and the number of seats for the offline match and,
+/// in master mode, takes the entry fee before the match may start.
+/// </summary>
+public sealed class SelectGameTypeScreenHandler : Component
+{
+    public const string EntryFeeLimitPrefix = "Enter Entry Fee b/w 1-";
+
+    public Node? selectGameTypePanel;
+    public Node? selectNumberOfPlayersPanel;
+    public Node? EntryFee;
+    public Text? EntryFeeLimitText;
+    public InputField? EntryFeeAmount;
+    public Node? DisplayErrorMessage;
+
+    /// <summary>The balance shown beside the fee, so the player sees what the fee may not exceed.</summary>
+    public Text? balanceText;
+
+    private Input? listeningTo;
+    private bool overlaidLastFrame;
+
+    private static bool IsMasterMode => MasterModeController.Instance?.isMasterModePlaying == true;
+
+    protected override void OnEnable()
+    {
+        selectGameTypePanel?.SetActive(true);
+        if (EntryFeeLimitText is not null)
+            EntryFeeLimitText.Value = EntryFeeLimitPrefix + (CoinPurchase.Instance?.MaxEntryFee ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (balanceText is not null)
+            balanceText.Value = (CoinPurchase.Instance?.Coins ?? 0).ToString(CultureInfo.InvariantCulture);
+        selectNumberOfPlayersPanel?.SetActive(false);
+        CheckEntryFee();
+        ChoosePlayerVsAI();
+
+        listeningTo = World.Input;
+        listeningTo.BackPressed += OnBackPressed;
+        overlaidLastFrame = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (listeningTo is not null)
+            listeningTo.BackPressed -= OnBackPressed;
+        listeningTo = null;
+    }
+
+    // Taps and keys arrive before the frame's update, so this is what was shown when Escape came.
+    protected override void Update() => overlaidLastFrame = UIManager.Instance is { } ui && ui.IsShown(GameScreens.AboutUsScreen);
+
+    public void CheckEntryFee() => EntryFee?.SetActive(IsMasterMode);
+
+    public void OnPlayerVsAIButtonClick()
+    {
+        ChoosePlayerVsAI();
+        AudioManager.Instance?.PlayButtonSound();
+    }
+
+    public void OnPlayerVsPlayerButtonClick()
+    {
+        Choose(nameof(GameType.OfflinePlayerVsPlayer));
+        AudioManager.Instance?.PlayButtonSound();
+    }
+
+    public void OnGameTypePanelBackButtonClick() => BackToMenu();
+
+    public void OnSelectPlayersPanelBackButtonClick() => BackToMenu();
+
+    public void OnAboutUsButtonClick()
+    {
+        UIManager.Instance?.ActivateScreen(GameScreens.AboutUsScreen);
+        AudioManager.Instance?.PlayButtonSound();
+    }
+
+    public void OnTwoPlayersButtonClick() => StartWith(nameof(NumberOfPlayers.TwoPlayersGame));
+
+    public void OnThreePlayersButtonClick() => StartWith(nameof(NumberOfPlayers.ThreePlayersGame));
+
+    public void OnFourPlayersButtonClick() => StartWith(nameof(NumberOfPlayers.FourPlayersGame));
+
+    /// <summary>Whether the match may start; in master mode this takes the entry fee.</summary>
+    public bool ModeSetting()
+    {
+        if (!IsMasterMode)
+            return true;
+
+        var text = EntryFeeAmount?.Text ?? "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int fee)
+            && CoinPurchase.Instance is { } wallet
+            && wallet.PayMasterModeFee(fee))
+        {
+            return true;
+        }
+
+        DisplayErrorMessage?.SetActive(true);
+        return false;
+    }
+
+    private void StartWith(string numberOfPlayers)
+    {
+        if (!ModeSetting())
+            return;
+        if (GameManager.Instance is { } game)
+            game.NumberOfPlayers = numberOfPlayers;
+        UIManager.Instance?.ActivateSpecificScreen(GameScreens.OfflineGamePlayScreen);
+        AudioManager.Instance?.PlayButtonSound();
+    }
+
+    private void ChoosePlayerVsAI() => Choose(nameof(GameType.OfflinePlayerVsAI));
+
+    private void Choose(string gameType)
+    {
+        if (GameManager.Instance is { } game)
+            game.GameType = gameType;
+        selectGameTypePanel?.SetActive(false);
+        selectNumberOfPlayersPanel?.SetActive(true);
+    }
+
+    private static void BackToMenu()
+    {
+        UIManager.Instance?.ActivateSpecificScreen(GameScreens.MainScreen);
+        AudioManager.Instance?.PlayButtonSound();
+    }
+
+    private void OnBackPressed()
+    {
+        if (overlaidLastFrame)
+            return;
+        if (DisplayErrorMessage?.ActiveSelf == true)
+        {
+            DisplayErrorMessage.SetActive(false);
+            return;
+        }
+        BackToMenu();
+    }
+}
