@@ -1,24 +1,35 @@
+using System.Runtime.Serialization;
+
 namespace Tessaro.Protocol.Rooms;
 
 /// <summary>
 /// One call argument or room property value, tagged with its type so that it reads back as exactly
 /// what was sent (a plain MessagePack integer would come back as whatever width fits it).
 /// Only the member named by <see cref="Kind"/> is meaningful.
+/// Members travel by position, not by name: values go with every call.
 /// </summary>
+[DataContract]
 public sealed class NetValue
 {
+    [DataMember(Order = 0)]
     public NetValueKind Kind { get; set; }
 
+    [DataMember(Order = 1)]
     public int Int { get; set; }
 
+    [DataMember(Order = 2)]
     public float Float { get; set; }
 
+    [DataMember(Order = 3)]
     public bool Bool { get; set; }
 
+    [DataMember(Order = 4)]
     public string? Text { get; set; }
 
+    [DataMember(Order = 5)]
     public int[]? Ints { get; set; }
 
+    [DataMember(Order = 6)]
     public string?[]? Texts { get; set; }
 
     /// <summary>Wraps an int, float, bool, string, int[], string[] or null; anything else is refused.</summary>

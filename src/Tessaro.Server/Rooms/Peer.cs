@@ -4,15 +4,25 @@ using Tessaro.Protocol.Rooms;
 namespace Tessaro.Server.Rooms;
 
 /// <summary>One connection to the rooms service.</summary>
-internal sealed class Peer(HubCallerContext context, RoomsOptions options, TimeProvider time)
+internal sealed class Peer
 {
+    private readonly HubCallerContext context;
+    private readonly TimeProvider time;
     private long lastRateNotice = long.MinValue;
+
+    public Peer(HubCallerContext context, IRoomsClient client, RoomsOptions options, TimeProvider time)
+    {
+        this.context = context;
+        this.time = time;
+        Outbox = new Outbox(client, options.OutboxLimit, context.Abort);
+        Rate = new RateGate(options.MessagesPerSecond, options.MessageBurst, time);
+    }
 
     public string ConnectionId => context.ConnectionId;
 
-    public Outbox Outbox { get; } = new(options.OutboxLimit);
+    public Outbox Outbox { get; }
 
-    public RateGate Rate { get; } = new(options.MessagesPerSecond, options.MessageBurst, time);
+    public RateGate Rate { get; }
 
     public Region? Region { get; set; }
 

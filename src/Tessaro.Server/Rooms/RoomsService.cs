@@ -24,9 +24,7 @@ internal sealed class RoomsService
 
     public Peer Connect(HubCallerContext context)
     {
-        var peer = new Peer(context, options, time);
-        _ = peer.Outbox.RunAsync(hub.Clients.Client(context.ConnectionId), peer.Abort);
-        return peer;
+        return new Peer(context, hub.Clients.Client(context.ConnectionId), options, time);
     }
 
     public void Disconnect(Peer peer)
