@@ -26,7 +26,9 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
 
     public bool IsVisible { get; set; } = request.IsVisible;
 
-    public Dictionary<string, NetValue> Properties { get; } = new(request.Properties ?? [], StringComparer.Ordinal);
+    public Dictionary<string, NetValue> Properties { get; } = (request.Properties ?? [])
+        .Where(p => p.Value.Kind != NetValueKind.Null)
+        .ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
 
     public string[] LobbyProperties { get; } = request.LobbyProperties.Distinct(StringComparer.Ordinal).ToArray();
 

@@ -365,6 +365,12 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
         }
         State = RoomConnectionState.Connected;
         Region = s.RegionToken;
+        if (nickName != s.NickName)
+        {
+            // Renamed while the connection was being made.
+            var name = nickName;
+            s.Enqueue(c => c.SendAsync(nameof(IRoomsHub.SetNickName), name));
+        }
         Connected?.Invoke();
     }
 
