@@ -1,3 +1,5 @@
+using Tessaro.Engine;
+
 namespace Tessaro.Game.Match;
 
 /// <summary>
@@ -10,6 +12,9 @@ public sealed class Domino
     public string? name;
 
     public bool isAddedToDominoesDeck;
+
+    /// <summary>The tile's object: two image children, one of them "Back Side".</summary>
+    public Node? domino;
 
     /// <summary>Pips of the half at the bottom of the upright, unrotated tile.</summary>
     public int rightDots;
