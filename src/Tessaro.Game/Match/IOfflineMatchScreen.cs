@@ -8,6 +8,7 @@ namespace Tessaro.Game.Match;
 /// </summary>
 public interface IOfflineMatchScreen
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The established name of this member.")]
     bool endDueToTime { get; set; }
 
     /// <summary>Sets the picture and name of the result row of a seat (0-based).</summary>

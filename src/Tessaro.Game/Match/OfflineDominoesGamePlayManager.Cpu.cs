@@ -65,6 +65,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         checkCanPlayCPU();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The established name of this member.")]
     public void checkCanPlayCPU()
     {
         if (!IsMasterMode)

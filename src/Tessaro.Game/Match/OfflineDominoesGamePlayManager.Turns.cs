@@ -139,6 +139,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The established name of this member.")]
     public void timerImagColor()
     {
         var master = IsMasterMode;

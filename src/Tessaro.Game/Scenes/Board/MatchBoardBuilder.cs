@@ -133,11 +133,11 @@ public static class MatchBoardBuilder
 
     private static Node BuildTile(Domino tile, Node parent, Vector3 at)
     {
-        var node = Ui("Domino " + tile.name, parent, new Vector2(PlacementSize.X, PlacementSize.Y), at);
+        var node = Ui("Domino " + tile.name, parent, new Vector2(placementSize.X, placementSize.Y), at);
         node.AddComponent<DominoTileMotion>();
         foreach (var child in new[] { OfflineDominoesGamePlayManager.BackSideName, OfflineDominoesGamePlayManager.FaceName })
         {
-            var face = Ui(child, node, PlacementSize, at);
+            var face = Ui(child, node, placementSize, at);
             face.LocalPosition = Vector3.Zero;
             face.AddComponent<Image>().RaycastTarget = false;
         }
@@ -145,14 +145,14 @@ public static class MatchBoardBuilder
         return node;
     }
 
-    private static readonly Vector2 PlacementSize = new(Match.Rules.PlacementRules.DominoWidth, Match.Rules.PlacementRules.DominoHeight);
+    private static readonly Vector2 placementSize = new(Match.Rules.PlacementRules.DominoWidth, Match.Rules.PlacementRules.DominoHeight);
 
     private static Node[] BuildSlots(Node parent, int seat)
     {
         var slots = new Node[BoardLayout.SlotsPerHand];
         for (var k = 0; k < slots.Length; k++)
         {
-            slots[k] = Ui($"Player{seat + 1} Slot {k}", parent, PlacementSize, BoardLayout.Slot(seat, k));
+            slots[k] = Ui($"Player{seat + 1} Slot {k}", parent, placementSize, BoardLayout.Slot(seat, k));
             slots[k].LocalRotation = BoardLayout.SlotRotation(seat);
         }
 
