@@ -12,10 +12,15 @@ public sealed class DominoTileMotion : Component
 {
     private Tween? slide;
     private Tween? turn;
+    private Vector3 destination;
+
+    /// <summary>Where the tile comes to rest once its slide is over.</summary>
+    public Vector3 Destination => slide is { IsRunning: true } ? destination : Node.Position;
 
     public void SlideTo(Vector3 position, float seconds)
     {
         slide?.Cancel();
+        destination = position;
         slide = Tween.Move(Node, position, seconds);
     }
 

@@ -29,7 +29,9 @@ public sealed partial class OfflineDominoesGamePlayManager
 
             SetEnabled(movement, true);
             SetEnabled(pinch, true);
-            SlideCamera(camera.Position with { Z = 0f });
+
+            // Only the depth moves, so a drag begun meanwhile is not pulled back.
+            SlideDepth(0f);
             return;
         }
 
@@ -79,7 +81,8 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
 
         var camera = BoardCamera;
-        var centre = centerDomino.domino.Position;
+        // Where the tiles come to rest: the last one may still be sliding in this very frame.
+        var centre = Motion(centerDomino).Destination;
         Vector3 goal;
         string? followUp;
         switch (allignCamera)
@@ -109,12 +112,12 @@ public sealed partial class OfflineDominoesGamePlayManager
         var sum = centre;
         foreach (var tile in a)
         {
-            sum += axis(tile.domino!.Position);
+            sum += axis(Motion(tile).Destination);
         }
 
         foreach (var tile in b)
         {
-            sum += axis(tile.domino!.Position);
+            sum += axis(Motion(tile).Destination);
         }
 
         return sum / (1 + a.Count + b.Count);
@@ -135,20 +138,13 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
     }
 
-    // x and y over the animation time; the depth keeps whatever another slide does to it.
+    // x and y over the animation time; the depth keeps whatever a zoom slide does to it meanwhile.
     private void SlideCamera(Vector3 goal)
     {
         var camera = BoardCamera;
         var from = new Vector2(camera.Position.X, camera.Position.Y);
         var to = new Vector2(goal.X, goal.Y);
-        var depthFrom = camera.Position.Z;
-        var moveDepth = goal.Z != depthFrom;
-        Tween.Value(0f, 1f, dominoAnimationSpeed, t =>
-        {
-            var xy = Vector2.Lerp(from, to, t);
-            var z = moveDepth ? depthFrom + (goal.Z - depthFrom) * t : camera.Position.Z;
-            camera.Position = new Vector3(xy, z);
-        });
+        Tween.Value(0f, 1f, dominoAnimationSpeed, t => camera.Position = new Vector3(Vector2.Lerp(from, to, t), camera.Position.Z));
     }
 
     private void SlideDepth(float depth)
