@@ -100,7 +100,12 @@ public sealed class InvariantChecker(OfflineDominoesGamePlayManager engine) : IM
             }
         }
 
-        foreach (var arm in new[] { engine.upDominoes, engine.downDominoes, engine.rightDominoes, engine.leftDominoes })
+        MarkArm(engine.upDominoes);
+        MarkArm(engine.downDominoes);
+        MarkArm(engine.rightDominoes);
+        MarkArm(engine.leftDominoes);
+
+        void MarkArm(List<Domino> arm)
         {
             foreach (var t in arm)
             {

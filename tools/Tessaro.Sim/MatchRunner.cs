@@ -54,7 +54,12 @@ public static class MatchRunner
             policy.Positions = DominoPositionsManager.Instance!;
             policy.Random = new Random(seed ^ 0x5EA7);
             policy.Master = master;
+        }
 
+        // The screen is shown a frame before the match starts, as on the device.
+        world.Step(FrameTime);
+        using (world.Enter())
+        {
             engine.StartGame();
         }
 

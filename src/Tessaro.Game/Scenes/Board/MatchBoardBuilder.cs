@@ -32,7 +32,8 @@ public static class MatchBoardBuilder
         var localParent = Ui("Local Parent", screen, new Vector2(Camera.CanvasWidth, Camera.CanvasHeight), Camera.Home);
         localParent.Tag = "Local Parent";
 
-        var deck = Ui("Deck Position", screen, new Vector2(65f, 130f), BoardLayout.Deck);
+        // Reference points are never drawn: they stay inactive so a frame does not walk them.
+        var deck = Ui("Deck Position", screen, new Vector2(65f, 130f), BoardLayout.Deck, active: false);
         engine.dominoDeckPosition = deck;
         engine.dominoGlobalParent = globalParent;
         engine.dominoLocalParent = localParent;
@@ -47,7 +48,7 @@ public static class MatchBoardBuilder
         engine.darkModeDominoType1Textures = TilesArt.DarkStyle1;
         engine.darkModeDominoType2Textures = TilesArt.DarkStyle2;
 
-        var slots = Ui("Hand Slots", screen, new Vector2(Camera.CanvasWidth, Camera.CanvasHeight), Camera.Home);
+        var slots = Ui("Hand Slots", screen, new Vector2(Camera.CanvasWidth, Camera.CanvasHeight), Camera.Home, active: false);
         engine.player1DominoesPositions = BuildSlots(slots, 0);
         engine.player2DominoesPositions = BuildSlots(slots, 1);
         engine.player3DominoesPositions = BuildSlots(slots, 2);
@@ -89,11 +90,13 @@ public static class MatchBoardBuilder
         board.AddComponent<BoardSpace>();
         var positions = board.AddComponent<DominoPositionsManager>();
 
-        positions.centerReferencePoint = Point("Centre Reference Point", board, BoardLayout.Centre);
-        positions.upTargetDomino = Point("Up Target Domino", board, BoardLayout.Centre);
-        positions.downTargetDomino = Point("Down Target Domino", board, BoardLayout.Centre);
-        positions.rightTargetDomino = Point("Right Target Domino", board, BoardLayout.Centre);
-        positions.leftTargetDomino = Point("Left Target Domino", board, BoardLayout.Centre);
+        var points = new Node("Reference Points", board);
+        points.SetActive(false);
+        positions.centerReferencePoint = Point("Centre Reference Point", points, BoardLayout.Centre);
+        positions.upTargetDomino = Point("Up Target Domino", points, BoardLayout.Centre);
+        positions.downTargetDomino = Point("Down Target Domino", points, BoardLayout.Centre);
+        positions.rightTargetDomino = Point("Right Target Domino", points, BoardLayout.Centre);
+        positions.leftTargetDomino = Point("Left Target Domino", points, BoardLayout.Centre);
 
         globalParent = new Node("Global Parent", board) { Tag = "Global Parent" };
 
@@ -113,11 +116,10 @@ public static class MatchBoardBuilder
 
     private static Button BuildTarget(Node board, string side, DominoPositionsManager positions)
     {
-        var node = Ui(side[..1] + side[1..].ToLowerInvariant() + "Target", board, new Vector2(84f, 84f), BoardLayout.Centre);
+        var node = Ui(side[..1] + side[1..].ToLowerInvariant() + "Target", board, new Vector2(84f, 84f), BoardLayout.Centre, active: false);
         var image = node.AddComponent<Image>();
         image.Sprite = BoardArt.TargetSprite;
-        var pulse = node.AddComponent<TargetPulse>();
-        pulse.Enabled = false;
+        AddSwitchedOff<TargetPulse>(node);
         var button = node.AddComponent<Button>();
         button.OnClick.AddListener(() => positions.OnTargetButtonClick(side));
 
@@ -127,7 +129,6 @@ public static class MatchBoardBuilder
         text.Bold = true;
         text.Color = Color.White;
         text.RaycastTarget = false;
-        node.SetActive(false);
         return button;
     }
 
@@ -152,7 +153,7 @@ public static class MatchBoardBuilder
         var slots = new Node[BoardLayout.SlotsPerHand];
         for (var k = 0; k < slots.Length; k++)
         {
-            slots[k] = Ui($"Player{seat + 1} Slot {k}", parent, placementSize, BoardLayout.Slot(seat, k));
+            slots[k] = new Node($"Player{seat + 1} Slot {k}", parent) { Position = BoardLayout.Slot(seat, k) };
             slots[k].LocalRotation = BoardLayout.SlotRotation(seat);
         }
 
@@ -196,12 +197,11 @@ public static class MatchBoardBuilder
         var node = Ui($"Player{seat + 1} Icon", screen, new Vector2(64f, 64f), at);
         var icon = node.AddComponent<PlayerIcon>();
 
-        var timer = Ui("Timer", node, new Vector2(64f, 64f), at);
+        var timer = Ui("Timer", node, new Vector2(64f, 64f), at, active: false);
         var timerImage = timer.AddComponent<Image>();
         timerImage.Color = Color.Clear;
         timerImage.RaycastTarget = false;
-        var animation = timer.AddComponent<TurnTimerAnimation>();
-        animation.Enabled = false;
+        AddSwitchedOff<TurnTimerAnimation>(timer);
         for (var i = 0; i < 5; i++)
         {
             var segment = Ui($"Segment {i}", timer, new Vector2(64f, 64f), at);
@@ -211,7 +211,6 @@ public static class MatchBoardBuilder
             image.RaycastTarget = false;
         }
 
-        timer.SetActive(false);
         icon.timerImage = timerImage;
 
         var avatar = Ui("Avatar", node, new Vector2(46f, 46f), at);
@@ -219,20 +218,18 @@ public static class MatchBoardBuilder
         icon.avatarImage.RaycastTarget = false;
 
         // The chip shows the name; the icon keeps its own text for the screens that show it.
-        var name = Ui("Name", node, new Vector2(120f, 24f), at);
+        var name = Ui("Name", node, new Vector2(120f, 24f), at, active: false);
         icon.playerNameText = name.AddComponent<Text>();
         icon.playerNameText.RaycastTarget = false;
-        name.SetActive(false);
 
-        var nick = Ui("Nickname", node, new Vector2(120f, 24f), at);
+        var nick = Ui("Nickname", node, new Vector2(120f, 24f), at, active: false);
         icon.nickName = nick.AddComponent<Text>();
-        nick.SetActive(false);
         return icon;
     }
 
     private static Node BuildHandButtons(Node screen, OfflineDominoesGamePlayManager engine)
     {
-        var container = Ui("Game Play Buttons", screen, new Vector2(Camera.CanvasWidth, Camera.CanvasHeight), Camera.Home);
+        var container = Ui("Game Play Buttons", screen, new Vector2(Camera.CanvasWidth, Camera.CanvasHeight), Camera.Home, active: false);
         for (var k = 0; k < BoardLayout.SlotsPerHand; k++)
         {
             var node = Ui($"Domino Button {k + 1}", container, new Vector2(66f, 140f), BoardLayout.Slot(0, k) + new Vector3(0f, 5f, 0f));
@@ -241,7 +238,6 @@ public static class MatchBoardBuilder
             node.AddComponent<Button>().OnClick.AddListener(() => engine.OnDominoButtonClick(number));
         }
 
-        container.SetActive(false);
         return container;
     }
 
@@ -257,18 +253,34 @@ public static class MatchBoardBuilder
     private static void BuildCameraRig(Node screen)
     {
         var rig = new Node("Main Camera", screen) { Tag = "MainCamera" };
-        var pinch = rig.AddComponent<PinchZoom>();
-        pinch.targetCamera = screen.World.Camera;
-        pinch.Enabled = false;
-        rig.AddComponent<CameraMovement>().Enabled = false;
+        AddSwitchedOff<PinchZoom>(rig).targetCamera = screen.World.Camera;
+        AddSwitchedOff<CameraMovement>(rig);
     }
 
     // A UI node of a size placed at a point of its space (canvas, or board units under the board).
-    private static Node Ui(string name, Node parent, Vector2 size, Vector3 at)
+    // Parts that start hidden are hidden before anything is added, so nothing on them waits to start.
+    private static Node Ui(string name, Node parent, Vector2 size, Vector3 at, bool active = true)
     {
         var node = new Node(name, parent);
+        if (!active)
+        {
+            node.SetActive(false);
+        }
+
         node.AddComponent<UiRect>().Size = size;
         node.Position = at;
         return node;
+    }
+
+    // A component that starts switched off: added while its node is inactive, so it is not started
+    // (and not waited on) until it is first switched on.
+    private static T AddSwitchedOff<T>(Node node) where T : Component, new()
+    {
+        var active = node.ActiveSelf;
+        node.SetActive(false);
+        var component = node.AddComponent<T>();
+        component.Enabled = false;
+        node.SetActive(active);
+        return component;
     }
 }
