@@ -4,6 +4,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Scenes.Board;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
 
@@ -91,7 +92,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         var centre = positions.centerReferencePoint.Position;
         var nodes = positions.ArmNodes();
         var targets = positions.Targets();
-        var difficulty = MatchPreferences.DifficultyMode(World.Preferences);
+        var difficulty = PreferenceManager.DifficultyMode;
         foreach (var arm in BoardSides.All)
         {
             var node = nodes[(int)arm];
@@ -134,7 +135,7 @@ public sealed partial class OfflineDominoesGamePlayManager
     public void DisplayPoints(int dominoNumber)
     {
         var tile = player1Dominoes[dominoNumber - 1];
-        var easy = MatchPreferences.DifficultyMode(World.Preferences) == "Easy";
+        var easy = PreferenceManager.DifficultyMode == "Easy";
         var targets = Positions.Targets();
         foreach (var arm in BoardSides.All)
         {

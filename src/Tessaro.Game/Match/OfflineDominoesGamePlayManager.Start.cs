@@ -3,6 +3,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
 
@@ -19,7 +20,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         dominoGlobalParent = World.FindWithTag("Global Parent", includeInactive: true) ?? dominoGlobalParent;
         dominoLocalParent = World.FindWithTag("Local Parent", includeInactive: true) ?? dominoLocalParent;
 
-        WinningPoints = MatchPreferences.WinningPoints(World.Preferences);
+        WinningPoints = PreferenceManager.WinningPoints;
 
         numberOfPlayers = Seats.CountOf(GameManager.Instance?.NumberOfPlayers);
         if (numberOfPlayers == 0)
@@ -122,8 +123,8 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void SetDominoesTexture()
     {
-        var theme = MatchPreferences.Mode(World.Preferences);
-        var style = MatchPreferences.DominoSelected(World.Preferences);
+        var theme = PreferenceManager.Mode;
+        var style = PreferenceManager.DominoSelected;
         var list = (theme, style) switch
         {
             ("Light", 1) => lightModeDominoType1Textures,
@@ -160,11 +161,10 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
         else if (gameType == nameof(GameType.OfflinePlayerVsAI))
         {
-            var user = MatchPreferences.Username(World.Preferences);
+            var user = PreferenceManager.Username;
             if (user.Length > 0)
             {
-                var avatar = World.Services.TryGet<IMainMenuAvatar>(out var menu) ? menu.CurrentAvatar ?? defaultAvatarTexture : defaultAvatarTexture;
-                SetSeat(0, user, avatar);
+                SetSeat(0, user, MainScreenAvatar() ?? defaultAvatarTexture);
             }
             else
             {
@@ -204,6 +204,12 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
     }
 
+    // The picture the main menu shows for the signed-in player.
+    private static Texture? MainScreenAvatar() =>
+        UIManager.Instance is { } ui && ui.UIScreensReferences.TryGetValue(GameScreens.MainScreen, out var main)
+            ? main.Node.GetComponent<MainScreenHandler>()?.avatarImage?.GetImage()
+            : null;
+
     private Texture? CpuImage(int seat) => seat switch
     {
         1 => player2Image,
@@ -231,9 +237,6 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     private void SetAvatar(int seat, Texture? avatar)
     {
-        if (SeatIcon(seat).avatarImage is { } image)
-        {
-            image.Sprite = avatar;
-        }
+        SeatIcon(seat).avatarImage?.SetImage(avatar);
     }
 }

@@ -4,6 +4,7 @@ using Tessaro.Engine.Platform;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Scenes.Board;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
 
@@ -53,7 +54,7 @@ public sealed partial class OfflineDominoesGamePlayManager
             CheckIfPlayer1NeedsDominoe();
         }
 
-        if (MatchPreferences.Vibration(World.Preferences) == "On" && World.Services.TryGet<IVibration>(out var vibration))
+        if (PreferenceManager.Vibration == "On" && World.Services.TryGet<IVibration>(out var vibration))
         {
             vibration.Vibrate();
         }

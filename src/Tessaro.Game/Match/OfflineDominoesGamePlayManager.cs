@@ -2,6 +2,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
 
@@ -256,13 +257,7 @@ public sealed partial class OfflineDominoesGamePlayManager : Component, IBoardSt
 
     private bool IsMasterMode => World.Services.TryGet<IMasterModeState>(out var master) && master.isMasterModePlaying;
 
-    private void PlayPointsSound()
-    {
-        if (World.Services.TryGet<IMatchSounds>(out var sounds))
-        {
-            sounds.PlayPointsSound();
-        }
-    }
+    private static void PlayPointsSound() => AudioManager.Instance?.PlayPointsSound();
 
     private IOfflineMatchScreen? Screen => Node.GetComponent<IOfflineMatchScreen>();
 

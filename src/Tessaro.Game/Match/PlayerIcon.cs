@@ -1,5 +1,6 @@
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
 
@@ -9,7 +10,7 @@ public sealed class PlayerIcon : Component
     /// <summary>The seat's nickname in a networked match; unused offline.</summary>
     public Text? nickName;
 
-    public Image? avatarImage;
+    public DynamicImage? avatarImage;
 
     /// <summary>The turn timer: five coloured child images and their animation.</summary>
     public Image? timerImage;

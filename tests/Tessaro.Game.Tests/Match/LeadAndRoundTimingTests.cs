@@ -43,7 +43,7 @@ public class LeadAndRoundTimingTests
 
         Assert.Equal(10, m.Engine.player2Points);
         Assert.Equal("10", m.PointsText(1));
-        Assert.Equal(1, m.Sounds.Played);
+        Assert.Equal(1, m.PointsSounds);
         Assert.Contains("lead Player2 5-5 10", m.Events.Lines);
     }
 

@@ -141,4 +141,22 @@ public class PersonTurnTests
         Assert.Empty(m.Engine.downDominoes);
         Assert.Equal(2, m.Engine.player1Dominoes.Count);
     }
+
+    [Fact]
+    public void ACountOfZeroAddsNothingButPlaysThePointsSound()
+    {
+        var m = new MatchFixture(2);
+        m.StartGame();
+        m.Rig(["2-0", "4-3"], ["1-1", "5-4"], stock: ["1-0", "2-1"]);
+        m.StepSeconds(1f);
+        m.Lay(BoardArm.Up, "1-0");
+        m.Lay(BoardArm.Down, "2-1");
+        m.StepSeconds(2f);
+        var before = m.PointsSounds;
+
+        m.PersonPlays(2, BoardArm.Down);
+        Assert.Equal("play Player1 2-0 DOWN 0 0", m.Events.Lines[^1]);
+        Assert.Equal(0, m.Engine.player1Points);
+        Assert.Equal(before + 1, m.PointsSounds);
+    }
 }

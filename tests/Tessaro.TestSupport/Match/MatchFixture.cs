@@ -1,9 +1,11 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
+using Tessaro.Engine.Platform;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Scenes.Board;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.TestSupport.Match;
 
@@ -18,11 +20,15 @@ public sealed class MatchFixture
         Test = new TestWorld(seed);
         World.Preferences.SetString("DIFFICULTY_MODE", difficulty);
         World.Services.Set<IMasterModeState>(MasterMode);
-        World.Services.Set<IMatchSounds>(Sounds);
         MasterMode.isMasterModePlaying = master;
         using (World.Enter())
         {
-            Manager = new Node("Game Manager").AddComponent<GameManager>();
+            var managerNode = new Node("GameManager") { Tag = UIManager.Tag };
+            managerNode.AddComponent<AudioSource>();
+            Manager = managerNode.AddComponent<GameManager>();
+            var audioNode = new Node("AudioManager");
+            audioNode.AddComponent<AudioSource>();
+            audioNode.AddComponent<AudioManager>().PointsSound = new AudioClip(PointsClip, 8000, 1, new float[80]);
             Manager.GameType = gameType;
             Manager.NumberOfPlayers = seats switch
             {
@@ -54,7 +60,10 @@ public sealed class MatchFixture
 
     public MatchEventRecorder Events { get; } = new();
 
-    public PointsSoundRecorder Sounds { get; } = new();
+    public const string PointsClip = "PointsChime";
+
+    /// <summary>How often the points sound has been asked for.</summary>
+    public int PointsSounds => Test.Sounds.Played.Count(c => c == PointsClip);
 
     public SwitchableMasterMode MasterMode { get; } = new();
 
@@ -199,13 +208,6 @@ public sealed class MatchFixture
             Results.Add(winner);
             EndDueToTimeAtResult = endDueToTime;
         }
-    }
-
-    public sealed class PointsSoundRecorder : IMatchSounds
-    {
-        public int Played { get; private set; }
-
-        public void PlayPointsSound() => Played++;
     }
 
     public sealed class SwitchableMasterMode : IMasterModeState

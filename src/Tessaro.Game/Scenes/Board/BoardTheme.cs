@@ -1,6 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Scenes.Board;
 
@@ -11,7 +12,7 @@ public sealed class BoardTheme : Component
     {
         if (GetComponent<Image>() is { } table)
         {
-            table.Sprite = BoardArt.TableFor(MatchPreferences.Mode(World.Preferences) == "Dark");
+            table.Sprite = BoardArt.TableFor(PreferenceManager.Mode == "Dark");
         }
     }
 }

@@ -3,6 +3,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match;
 using Tessaro.Game.Scenes.Art;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Scenes.Board;
 
@@ -214,8 +215,10 @@ public static class MatchBoardBuilder
         icon.timerImage = timerImage;
 
         var avatar = Ui("Avatar", node, new Vector2(46f, 46f), at);
-        icon.avatarImage = avatar.AddComponent<Image>();
-        icon.avatarImage.RaycastTarget = false;
+        avatar.AddComponent<RawImage>().RaycastTarget = false;
+        icon.avatarImage = avatar.AddComponent<DynamicImage>();
+        icon.avatarImage.rectWidth = 46f;
+        icon.avatarImage.rectHeight = 46f;
 
         // The chip shows the name; the icon keeps its own text for the screens that show it.
         var name = Ui("Name", node, new Vector2(120f, 24f), at, active: false);
