@@ -13,6 +13,9 @@ public static class MatchRunner
     // About 55 minutes of play: far beyond any real match, so hitting it means the match cannot end.
     public const int FrameLimit = 200_000;
 
+    /// <summary>In master mode the person now and then waits past the turn clock, so time-outs are played too.</summary>
+    public const double DawdleChance = 0.005;
+
     public static MatchResult Play(int match, int seats, bool master, int winningPoints, int seed, TextWriter? log)
     {
         var sink = new SimLogSink();
@@ -49,11 +52,12 @@ public static class MatchRunner
 
             engine.matchObservers.Add(checker);
 
-            var policy = new Node("Person").AddComponent<PersonPolicy>();
+            var policy = new Node("Person").AddComponent<AutoPlayPerson>();
             policy.Engine = engine;
             policy.Positions = DominoPositionsManager.Instance!;
             policy.Random = new Random(seed ^ 0x5EA7);
             policy.Master = master;
+            policy.DawdleChance = DawdleChance;
         }
 
         // The screen is shown a frame before the match starts, as on the device.

@@ -3,16 +3,17 @@ using Tessaro.Engine.UI;
 using Tessaro.Game.Match;
 using Tessaro.Game.Match.Rules;
 
-namespace Tessaro.Sim;
+namespace Tessaro.Game.Scenes.Board;
 
 /// <summary>
-/// Plays seat 1 the way a person taps: once the hand buttons show, it thinks a moment, taps a fitting
-/// tile's button, thinks again and taps a target that accepts it. In master mode it now and then
-/// dawdles past the turn clock, so time-outs happen too.
+/// Plays seat 1 the way a person taps, for demonstrations and headless runs: once the hand buttons
+/// show, it thinks a moment, taps a fitting tile's button, thinks again and taps a target that
+/// accepts it. With <see cref="DawdleChance"/> above 0 it now and then waits past the turn clock.
 /// </summary>
-public sealed class PersonPolicy : Component
+public sealed class AutoPlayPerson : Component
 {
-    public const float DawdleChance = 0.005f;
+    /// <summary>Chance per turn, in master mode, of waiting 12 s (past the 10 s clock).</summary>
+    public double DawdleChance { get; set; }
 
     public OfflineDominoesGamePlayManager Engine { get; set; } = null!;
 
@@ -21,6 +22,9 @@ public sealed class PersonPolicy : Component
     public Random Random { get; set; } = new(1);
 
     public bool Master { get; set; }
+
+    /// <summary>The shortest pause before a tap; pauses run up to four times as long.</summary>
+    public float ThinkSeconds { get; set; } = 0.3f;
 
     private float wait = -1f;
     private BoardArm? chosenArm;
@@ -37,7 +41,7 @@ public sealed class PersonPolicy : Component
 
         if (wait < 0f)
         {
-            wait = Master && Random.NextDouble() < DawdleChance ? 12f : 0.3f + (float)Random.NextDouble() * 0.9f;
+            wait = Master && Random.NextDouble() < DawdleChance ? 12f : ThinkSeconds + (float)Random.NextDouble() * ThinkSeconds * 3f;
             return;
         }
 
@@ -86,6 +90,6 @@ public sealed class PersonPolicy : Component
         var (index, chosen) = moves[Random.Next(moves.Count)];
         buttons.GetChild(index).GetComponent<Button>()!.Click();
         chosenArm = chosen;
-        wait = 0.2f + (float)Random.NextDouble() * 0.5f;
+        wait = ThinkSeconds * 0.7f + (float)Random.NextDouble() * ThinkSeconds * 1.7f;
     }
 }
