@@ -159,4 +159,14 @@ public class PersonTurnTests
         Assert.Equal(0, m.Engine.player1Points);
         Assert.Equal(before + 1, m.PointsSounds);
     }
+
+    [Fact]
+    public void TapsOnTheScreenSelectATileAndLayItOnATarget()
+    {
+        var m = PersonToMove();
+        m.Test.Tap(m.HandButton(1).Node);
+        Assert.Equal(1, m.Engine.movedForward);
+        m.Test.Tap(m.Target(BoardArm.Left).Node);
+        Assert.Equal([m.Tile("6-3")], m.Engine.leftDominoes);
+    }
 }

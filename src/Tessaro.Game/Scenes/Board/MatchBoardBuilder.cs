@@ -33,6 +33,14 @@ public static class MatchBoardBuilder
         var localParent = Ui("Local Parent", screen, new Vector2(Camera.CanvasWidth, Camera.CanvasHeight), Camera.Home);
         localParent.Tag = "Local Parent";
 
+        // The targets have a board space of their own after the hands, so a hand along an edge never hides one.
+        var targets = new Node("Board Targets", screen);
+        targets.AddComponent<BoardSpace>();
+        positions.UpTarget = BuildTarget(targets, "UP", positions);
+        positions.DownTarget = BuildTarget(targets, "DOWN", positions);
+        positions.RightTarget = BuildTarget(targets, "RIGHT", positions);
+        positions.LeftTarget = BuildTarget(targets, "LEFT", positions);
+
         // Reference points are never drawn: they stay inactive so a frame does not walk them.
         var deck = Ui("Deck Position", screen, new Vector2(65f, 130f), BoardLayout.Deck, active: false);
         engine.dominoDeckPosition = deck;
@@ -100,11 +108,6 @@ public static class MatchBoardBuilder
         positions.leftTargetDomino = Point("Left Target Domino", points, BoardLayout.Centre);
 
         globalParent = new Node("Global Parent", board) { Tag = "Global Parent" };
-
-        positions.UpTarget = BuildTarget(board, "UP", positions);
-        positions.DownTarget = BuildTarget(board, "DOWN", positions);
-        positions.RightTarget = BuildTarget(board, "RIGHT", positions);
-        positions.LeftTarget = BuildTarget(board, "LEFT", positions);
         return positions;
     }
 
