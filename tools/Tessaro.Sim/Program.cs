@@ -38,6 +38,13 @@ internal static class Bench
 {
     public static int Run(SimOptions options)
     {
+        // One core: the match loop is single-threaded, and the runtime's helper threads share the same core.
+        var core = Environment.ProcessorCount - 1;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
+        {
+            Process.GetCurrentProcess().ProcessorAffinity = (nint)(1L << core);
+        }
+
         // Warm up: the tile art and the JIT, outside the measured run.
         MatchRunner.Play(0, 2, false, 50, options.Seed, null);
 
@@ -51,7 +58,7 @@ internal static class Bench
         }
 
         watch.Stop();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: {options.Matches} matches, {seats} seats, to {options.WinningPoints}, master {(master ? "on" : "off")}, frame {MatchRunner.FrameTime:0.#####} s, one thread"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: {options.Matches} matches, {seats} seats, to {options.WinningPoints}, master {(master ? "on" : "off")}, frame {MatchRunner.FrameTime:0.#####} s, pinned to core {core}"));
         return Report.Print(results, watch.Elapsed, Console.Out);
     }
 }

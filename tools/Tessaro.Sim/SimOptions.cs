@@ -5,7 +5,10 @@ namespace Tessaro.Sim;
 /// <summary>Command-line options of the runner.</summary>
 public sealed class SimOptions
 {
-    public int Matches { get; private set; } = 10;
+    /// <summary>Matches to play: 10 by default, 200 for a benchmark.</summary>
+    public int Matches => matches ?? (Bench ? 200 : 10);
+
+    private int? matches;
 
     public int[] Seats { get; private set; } = [2];
 
@@ -44,7 +47,7 @@ public sealed class SimOptions
             switch (arg)
             {
                 case "--matches" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
-                    o.Matches = n;
+                    o.matches = n;
                     break;
                 case "--seats":
                     var seats = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -138,7 +138,8 @@ public static class MatchBoardBuilder
 
     private static Node BuildTile(Domino tile, Node parent, Vector3 at)
     {
-        var node = Ui("Domino " + tile.name, parent, new Vector2(placementSize.X, placementSize.Y), at);
+        // The tile itself draws nothing; its two pictures carry the size.
+        var node = new Node("Domino " + tile.name, parent) { Position = at };
         node.AddComponent<DominoTileMotion>();
         foreach (var child in new[] { OfflineDominoesGamePlayManager.BackSideName, OfflineDominoesGamePlayManager.FaceName })
         {
