@@ -103,18 +103,15 @@ public sealed partial class OfflineDominoesGamePlayManager
 
             var pulse = target.Node.GetComponent<TargetPulse>();
             var image = target.Node.GetComponent<Image>()!;
-            if (tile.Shows(GetOpenNumber(arm)) && difficulty is "Easy" or "Medium")
+            var fits = tile.Shows(GetOpenNumber(arm));
+            if (fits && difficulty is "Easy" or "Medium")
             {
                 SetPulse(pulse, true);
                 image.Color = orangeColor;
             }
-            else if (tile.Shows(GetOpenNumber(arm)) && difficulty != "Hard")
+            else if (!fits || difficulty == "Hard")
             {
-                // An unknown help level changes nothing.
-            }
-            else
-            {
-                // Hard shows no hint, also none left over from an earlier match.
+                // Hard shows no hint, also none left over from an earlier match; an unknown level changes nothing.
                 SetPulse(pulse, false);
                 target.Node.LocalScale = Vector3.One;
                 image.Color = Color.White;

@@ -147,8 +147,6 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
     }
 
-    public const string FaceName = "Face";
-
     public void SetupPlayerNamesPicture()
     {
         var gameType = GameManager.Instance?.GameType;

@@ -292,4 +292,6 @@ public sealed partial class OfflineDominoesGamePlayManager : Component, IBoardSt
     }
 
     public const string BackSideName = "Back Side";
+
+    public const string FaceName = "Face";
 }

@@ -113,6 +113,20 @@ public class CpuAndMasterTests
     }
 
     [Fact]
+    public void AMatchWonByThePersonsTileIsNotDecidedAgainByTheClock()
+    {
+        var m = PersonInMaster(["6-3", "1-0"]);
+        m.Engine.player1Points = 40;
+        m.PersonPlays(1, BoardArm.Up);
+        Assert.Equal("Player1", m.Engine.winner);
+
+        m.StepSeconds(15f);
+        Assert.Equal(["Player1"], m.Screen.Results);
+        Assert.False(m.Engine.isMatchEnded);
+        Assert.False(m.Screen.endDueToTime);
+    }
+
+    [Fact]
     public void TheFirstDrawDoesNotPauseTheClockButTheSecondPausesItForTwoSeconds()
     {
         var m = PersonInMaster(["5-0", "2-1"], stock: ["3-1", "6-0"]);
