@@ -122,8 +122,8 @@ public static class RoomDialogsLayout
 
     private static Toggle ScoreToggle(Node window, string name, string caption, float x, float y, CreateRoomDialog dialog, int points)
     {
-        var node = Rect(window, name, x, y, 156, 56);
-        Label(node, "Label", caption, -40, 0, 72, 56, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleRight);
+        var node = Rect(window, name, x, y, 156, 64);
+        Label(node, "Label", caption, -40, 0, 72, 64, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleRight);
         var toggle = node.AddComponent<Toggle>();
         // Any tap selects this score: the dialog then sets all three switches itself.
         toggle.OnValueChanged.AddListener(_ => dialog.OnSelectWinningScoreToggleClick(points));

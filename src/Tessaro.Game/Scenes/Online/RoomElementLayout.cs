@@ -31,7 +31,7 @@ public static class RoomElementLayout
         element.playersStatus = Label(row, "PlayersStatus", "", PlayersX, 0, PlayersWidth, Height, SmallSize, bold: false, Ink.Secondary);
         Picture(row, "CoinIcon", pictures.Coin, FeeX - 40, 0, 34, 34);
         element.entryFee = Label(row, "EntryFee", "", FeeX + 14, 0, 80, Height, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleLeft);
-        element.joinButton = Pill(row, "JoinButton", "JOIN", 236, 0, 124, 58, PillStyle.Primary, element.OnJoinRoomButtonClick, textSize: SmallSize + 2).Node;
+        element.joinButton = Pill(row, "JoinButton", "JOIN", 236, 0, 124, 64, PillStyle.Primary, element.OnJoinRoomButtonClick, textSize: SmallSize + 2).Node;
         return element;
     }
 }
