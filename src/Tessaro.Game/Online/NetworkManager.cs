@@ -27,8 +27,8 @@ public sealed class NetworkManager : Component
 
     public static NetworkManager? Instance => Singleton<NetworkManager>.Instance;
 
-    /// <summary>The rooms service of this device; null until the host has registered one.</summary>
-    public IRoomService? Service => service ??= World.Services.TryGet<IRoomService>(out var s) ? s : null;
+    /// <summary>The rooms service of this device: the host's, else one for the installation's server; null without either.</summary>
+    public IRoomService? Service => service ??= RoomServiceSetup.FromSettings(World, AppSettings.Of(World));
 
     /// <summary>Raised after the master connection stands (the settings screen refreshes its region display).</summary>
     public event Action? ConnectedToMaster;
@@ -113,7 +113,7 @@ public sealed class NetworkManager : Component
             if (!reportedMissingService)
             {
                 reportedMissingService = true;
-                World.Log.Error("No rooms service is registered; online play stays offline.");
+                World.Log.Error("No rooms service and no server address are set; online play stays offline.");
             }
 
             return;

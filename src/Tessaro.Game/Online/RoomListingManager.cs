@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Platform.Rooms;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Online;
 
@@ -52,7 +53,7 @@ public sealed class RoomListingManager : Component
         }
 
         content ??= OnlineMultiplayerScreenHandler.Of(World)?.publicRoomsContent;
-        if (World.Services.TryGet<IRoomService>(out var rooms))
+        if (RoomServiceSetup.FromSettings(World, AppSettings.Of(World)) is { } rooms)
         {
             service = rooms;
             rooms.RoomListUpdated += OnRoomListUpdate;

@@ -21,7 +21,6 @@ internal sealed class OnlineDevices : IAsyncDisposable
     public const float Frame = 1f / 60f;
     public const string Region = "eu";
 
-    private readonly SemaphoreSlim arrived = new(0);
     private readonly List<Device> devices = [];
     private readonly string dataDir;
 
@@ -49,26 +48,18 @@ internal sealed class OnlineDevices : IAsyncDisposable
             ServerAddress = Address.ToString(),
             Multiplayer = new MultiplayerSettings { DefaultRegion = Region },
         };
-        SignalRRoomService? rooms = null;
+        // No service from the host: the game makes its own from the installation's server address.
         var world = GameApp.CreateWorld(new GameAppOptions
         {
             Seed = seed,
             Preferences = new InMemoryPreferenceStore(),
             Settings = settings,
             RethrowErrors = true,
-            ConfigureServices = w =>
-            {
-                rooms = new SignalRRoomService(Address, action =>
-                {
-                    w.Post(action);
-                    arrived.Release();
-                });
-                w.Services.Set<IRoomService>(rooms);
-            },
         });
-        var device = new Device(name, world, rooms!);
-        devices.Add(device);
         world.Step(Frame);
+        var rooms = (SignalRRoomService)world.Services.Get<IRoomService>();
+        var device = new Device(name, world, rooms);
+        devices.Add(device);
         device.In(() =>
         {
             // The wallet's own object arrives with the wallet; the lobby needs only its balance.
@@ -79,9 +70,8 @@ internal sealed class OnlineDevices : IAsyncDisposable
     }
 
     /// <summary>
-    /// Steps every world a frame at a time until <paramref name="condition"/> holds. Between frames
-    /// it waits for the network to hand something in, but at most a millisecond, so game time runs
-    /// on while nothing arrives. Fails after <paramref name="seconds"/> of real time.
+    /// Steps every world a frame at a time until <paramref name="condition"/> holds, giving the
+    /// network's threads a turn between frames. Fails after <paramref name="seconds"/> of real time.
     /// </summary>
     public async Task Until(Func<bool> condition, string what, double seconds = 20)
     {
@@ -98,7 +88,7 @@ internal sealed class OnlineDevices : IAsyncDisposable
                 device.World.Step(Frame);
             }
 
-            await arrived.WaitAsync(TimeSpan.FromMilliseconds(1));
+            await Task.Yield();
         }
     }
 
