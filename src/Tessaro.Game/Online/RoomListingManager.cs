@@ -141,8 +141,8 @@ public sealed class RoomListingManager : Component
         }
 
         rect.Size = new Vector2(rect.Size.X, roomsList.Count * RowHeight);
-        // Rows hang from the top edge of the container, one under the other.
-        var top = (1 - rect.Pivot.Y) * rect.Size.Y;
+        // Rows hang from the container's top edge (children are placed from its centre).
+        var top = rect.Size.Y / 2;
         for (var i = 0; i < roomsList.Count; i++)
         {
             var row = roomsList[i].Node;

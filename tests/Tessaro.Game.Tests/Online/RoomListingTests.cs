@@ -25,10 +25,13 @@ public class RoomListingTests
         Assert.Equal(3, content.Children.Count);
         Assert.Equal(3 * RoomListingManager.RowHeight, Size(content).Y);
         Assert.Equal("15", lobby.Listing.roomsList[2].entryFee.Value);
-        // Rows hang from the top in list order.
-        var ys = lobby.Listing.roomsList.Select(r => r.Node.LocalPosition.Y).ToArray();
-        Assert.Equal(ys.OrderByDescending(y => y), ys);
-        Assert.Equal(RoomListingManager.RowHeight, ys[0] - ys[1], 3);
+        // Rows fill the container from its top edge down, one slot each, in list order.
+        var top = content.Rect!.GetWorldCorners().Max(c => c.Y);
+        var centres = lobby.Listing.roomsList.Select(r => r.Node.Rect!.WorldCentre.Y).ToArray();
+        for (var i = 0; i < centres.Length; i++)
+        {
+            Assert.Equal(top - ((i + 0.5f) * RoomListingManager.RowHeight), centres[i], 2);
+        }
     }
 
     [Fact]

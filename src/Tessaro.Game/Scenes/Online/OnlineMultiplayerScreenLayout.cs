@@ -67,6 +67,6 @@ public static class OnlineMultiplayerScreenLayout
     {
         var heads = Rect(list, "Columns", 0, 216, ListWidth, 36);
         Label(heads, "Status", "STATUS", RoomElementLayout.StatusX, 0, RoomElementLayout.StatusWidth, 36, SmallSize, bold: true, Ink.Secondary);
-        Label(heads, "Fee", "FEE", RoomElementLayout.FeeX, 0, 120, 36, SmallSize, bold: true, Ink.Secondary);
+        Label(heads, "Fee", "FEE", RoomElementLayout.FeeX - 4, 0, 120, 36, SmallSize, bold: true, Ink.Secondary);
     }
 }

@@ -23,8 +23,8 @@ public static class RoomDialogsLayout
         Label(window, "Hint", "Anyone in the lobby can join. The key is made for you.", 0, 150, 520, 40, SmallSize, bold: false, Ink.Secondary);
         Caption(window, "FeeCaption", "ENTRY FEE (COINS)", 96);
         handler.entryKeyInputTextField = Field(window, "EntryFeeInputField", "e.g. 50", 46, ContentType.IntegerNumber, FeeDigits);
-        ScoreToggles(window, handler, -40);
-        Pill(window, "CreateButton", "CREATE ROOM", 0, -180, 420, 80, PillStyle.Primary, handler.OnCreatePublicRoomButtonClick);
+        ScoreToggles(window, handler, -62);
+        Pill(window, "CreateButton", "CREATE ROOM", 0, -178, 420, 80, PillStyle.Primary, handler.OnCreatePublicRoomButtonClick);
         Notification(window, handler);
         return dialog;
     }
@@ -41,7 +41,7 @@ public static class RoomDialogsLayout
         handler.entryKeyInputTextField = Field(window, "EntryFeeInputField", "e.g. 50", -10, ContentType.IntegerNumber, FeeDigits);
         handler.roomKeyInputTextField.OnValueChanged.AddListener(_ => handler.OnInputFieldValueChanged());
         handler.entryKeyInputTextField.OnValueChanged.AddListener(_ => handler.OnInputFieldValueChanged());
-        ScoreToggles(window, handler, -100);
+        ScoreToggles(window, handler, -124);
         Pill(window, "CreateButton", "CREATE ROOM", 0, -240, 420, 80, PillStyle.Primary, handler.OnCreatePrivateRoomButtonClick);
         Notification(window, handler);
         return dialog;
@@ -114,7 +114,7 @@ public static class RoomDialogsLayout
 
     private static void ScoreToggles(Node window, CreateRoomDialog dialog, float y)
     {
-        Caption(window, "ScoreCaption", "PLAY TO", y + 44);
+        Caption(window, "ScoreCaption", "PLAY TO", y + 50);
         dialog.fiftyTogglePrivateRoom = ScoreToggle(window, "FiftyToggle", "50", -170, y, dialog, 50);
         dialog.hundredTogglePrivateRoom = ScoreToggle(window, "HundredToggle", "100", 0, y, dialog, 100);
         dialog.oneFiftyTogglePrivateRoom = ScoreToggle(window, "OneFiftyToggle", "150", 170, y, dialog, 150);

@@ -10,11 +10,11 @@ public static class RoomElementLayout
 {
     public const float Width = 612;
     public const float Height = RoomListingManager.RowHeight - 9;
-    public const float StatusX = -200;
-    public const float StatusWidth = 200;
-    public const float PlayersX = -20;
-    public const float PlayersWidth = 170;
-    public const float FeeX = 118;
+    public const float StatusX = -194;
+    public const float StatusWidth = 216;
+    public const float PlayersX = -10;
+    public const float PlayersWidth = 160;
+    public const float FeeX = 116;
 
     public static RoomElement Build(Node parent)
     {
