@@ -88,13 +88,17 @@ public sealed class NetworkManager : Component
 
     protected override void Update()
     {
-        if (GameManager.Instance is not { } game || game.tryToConnentToPhotonServer)
+        // A copy made by a scene reload lives one frame; it must not start an attempt it cannot check.
+        if (duplicate || GameManager.Instance is not { } game || game.tryToConnentToPhotonServer)
         {
             return;
         }
 
         ConnectToServer();
         game.tryToConnentToPhotonServer = true;
+        // Only the newest attempt's check counts; an older one left over from before a drop would
+        // start a second round of attempts.
+        CancelInvoke(CheckIsUserIsConnectedToMasterServer);
         Invoke(CheckIsUserIsConnectedToMasterServer, ConnectionCheckDelay);
     }
 

@@ -6,9 +6,6 @@ using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Online;
 
-/// <summary>Builds one row of the room browser under <paramref name="parent"/>.</summary>
-public delegate RoomElement RoomElementTemplate(Node parent);
-
 /// <summary>
 /// Turns the lobby's room-list updates into rows of the room browser (public rooms only) and
 /// answers the fee of a private room from the latest update.
@@ -72,6 +69,7 @@ public sealed class RoomListingManager : Component
     public void OnRoomListUpdate(IReadOnlyList<RoomInfo> roomList)
     {
         availableRoomList = roomList.ToList();
+        content ??= OnlineMultiplayerScreenHandler.Of(World)?.publicRoomsContent;
         foreach (var info in roomList)
         {
             if (RoomProperties.IsPrivate(info.CustomProperties))

@@ -307,3 +307,31 @@ public class RoomRequestTests
         Assert.Equal(["98ZZroom10"], lobby.Listing.roomsList.Select(r => r.roomInfo!.Name));
     }
 }
+
+public class SceneReloadTests
+{
+    [Fact]
+    public void AReloadKeepsOneConnectionLoopAndTheListedRows()
+    {
+        var lobby = AtLobby();
+        lobby.In(() => lobby.Listing.OnRoomListUpdate([Room("a", 10)]));
+        var network = lobby.Network;
+        var listing = lobby.Listing;
+
+        // The connection drops just as the scene reloads: the copies made by the reload must not
+        // start attempts of their own, and the loop goes on, 3 s per attempt.
+        var before = lobby.Rooms.ConnectCalls.Count;
+        lobby.In(() =>
+        {
+            lobby.Rooms.Drop("gone");
+            lobby.World.Scenes.Load(GameApp.FirstScene);
+        });
+        lobby.World.StepSeconds(NetworkManager.ConnectionCheckDelay + 0.5f);
+
+        Assert.Same(network, lobby.Network);
+        Assert.Same(listing, lobby.Listing);
+        Assert.Single(lobby.World.Roots, r => r.Name == "NetworkManager");
+        Assert.Equal(["a"], lobby.Listing.roomsList.Select(r => r.roomInfo!.Name));
+        Assert.Equal(before + 2, lobby.Rooms.ConnectCalls.Count);
+    }
+}
