@@ -217,8 +217,8 @@ public class OfflineScreenTests
         Assert.Equal("60", rows[1].scoreText!.Value);
         Assert.False(rows[0].winnerImage!.ActiveSelf);
         Assert.True(rows[1].winnerImage!.ActiveSelf);
-        Assert.Equal(Color.White, rows[0].scoreText.Color);
-        Assert.Equal(game.Engine.orangeColor, rows[1].scoreText.Color);
+        Assert.Equal(Color.White, rows[0].scoreText!.Color);
+        Assert.Equal(game.Engine.orangeColor, rows[1].scoreText!.Color);
     }
 
     [Fact]
