@@ -1,0 +1,110 @@
+using Tessaro.Engine;
+using Tessaro.Engine.UI;
+using Tessaro.Game.Shell;
+using Tessaro.TestSupport.Shell;
+
+namespace Tessaro.Game.Tests.Menu;
+
+// Every control shown can be tapped: at least 64 units high, inside the 24-unit margins, clear of the
+// advert strip on the menu screens and of each other.
+public class MenuLayoutTests
+{
+    private const float margin = 24;
+    private const float advertStrip = 90;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGameTypeScreenKeepsItsControlsApart(bool master)
+    {
+        var game = new MenuFixture();
+        game.Click(master ? "MainScreen/Content/PlayMasterButton" : "MainScreen/Content/PlayOfflineButton");
+        game.Seconds(1);
+
+        AssertTappable(game.World.Ui().UIScreensReferences[GameScreens.SelectGameTypeScreen].Node, advertStrip);
+    }
+
+    [Fact]
+    public void TheRefusedFeeDialogCoversTheScreenWithOneButton()
+    {
+        var game = new MenuFixture();
+        game.StartMasterMatch(2, "0");
+        game.Seconds(1);
+
+        var dialog = game.GameType.DisplayErrorMessage!;
+        AssertTappable(dialog, advertStrip);
+        Assert.Single(dialog.GetComponentsInChildren<Button>());
+    }
+
+    [Fact]
+    public void TheSignedInMenuKeepsItsControlsApart()
+    {
+        var game = new MenuFixture();
+        game.Seconds(1);
+        AssertTappable(game.World.Ui().UIScreensReferences[GameScreens.MainScreen].Node, advertStrip);
+    }
+
+    [Theory]
+    [InlineData("LeaveGamePanel")]
+    [InlineData("ResultPanel")]
+    public void TheMatchScreensDialogsKeepTheirControlsApart(string dialog)
+    {
+        var game = new MenuFixture();
+        game.Click("MainScreen/Content/PlayOfflineButton");
+        game.Click(MenuFixture.SeatButton(4));
+        game.Seconds(3.5f);
+        if (dialog == "LeaveGamePanel")
+            game.Click("OfflineGamePlayScreen/LeaveGameButton");
+        else
+            game.Do(() => game.Match.DisplayResult("Player1"));
+        game.Seconds(1);
+
+        var panel = game.World.Node("OfflineGamePlayScreen/" + dialog);
+        // No advert shows during a match, so only the margins bound the dialogs.
+        AssertTappable(panel, margin);
+        Assert.NotNull(panel.GetComponentInChildren<Image>());
+    }
+
+    [Fact]
+    public void TheLeaveButtonIsClearOfTheBoardsOwnControls()
+    {
+        var game = new MenuFixture();
+        game.Click("MainScreen/Content/PlayOfflineButton");
+        game.Click(MenuFixture.SeatButton(4));
+        game.Seconds(3.5f);
+
+        var leave = Bounds(game.World.Node("OfflineGamePlayScreen/LeaveGameButton"));
+        var screen = game.World.Ui().UIScreensReferences[GameScreens.OfflineGamePlayScreen].Node;
+        foreach (var other in screen.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (other.Node.Name == "LeaveGameButton" || other.Node.IsInBoardSpace)
+                continue;
+            Assert.False(Overlap(leave, Bounds(other.Node)), $"the leave button overlaps {other.Node.Path}");
+        }
+    }
+
+    private static void AssertTappable(Node root, float bottom)
+    {
+        var controls = root.GetComponentsInChildren<Button>().Select(b => (b.Node.Path, Box: Bounds(b.Node))).ToList();
+        Assert.NotEmpty(controls);
+        foreach (var (path, box) in controls)
+        {
+            Assert.True(box.Top - box.Bottom >= 64 - 0.5f, $"{path} is too small to tap");
+            Assert.True(box.Left >= margin - 0.5f && box.Right <= Camera.CanvasWidth - margin + 0.5f, $"{path} is outside the side margins");
+            Assert.True(box.Top <= Camera.CanvasHeight - margin + 0.5f, $"{path} is above the top margin");
+            Assert.True(box.Bottom >= bottom - 0.5f, $"{path} reaches into the bottom strip");
+        }
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+                Assert.False(Overlap(controls[i].Box, controls[j].Box), $"{controls[i].Path} overlaps {controls[j].Path}");
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) Bounds(Node node)
+    {
+        var corners = node.Rect!.GetWorldCorners();
+        return (corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+    }
+
+    private static bool Overlap((float Left, float Bottom, float Right, float Top) a, (float Left, float Bottom, float Right, float Top) b) =>
+        a.Left < b.Right - 0.5f && b.Left < a.Right - 0.5f && a.Bottom < b.Top - 0.5f && b.Bottom < a.Top - 0.5f;
+}
