@@ -23,6 +23,10 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     public const string WinText = "Congradulations! You Win";
     public const string TimeOutText = "Sorry! Match end due to time out";
 
+    // The opening card's second line.
+    public const string ReadyText = "GET READY";
+    public const string MasterReadyText = "MASTER MODE · 10 S A TURN";
+
     public Node? LeaveGamePanel;
     public Animator? startGameAnimation;
     public Node? ResultPanel;
@@ -37,6 +41,9 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
 
     /// <summary>The opening card's line with the score that wins the match.</summary>
     public Text? startTargetText;
+
+    /// <summary>The opening card's second line: the kind of match.</summary>
+    public Text? startKindText;
 
     /// <summary>Set by the engine when the person's master-mode countdown has run out.</summary>
     public bool endDueToTime { get; set; }
@@ -53,8 +60,11 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     {
         LeaveGamePanel?.SetActive(false);
         ResultPanel?.SetActive(false);
+        HideSeats();
         if (startTargetText is not null)
             startTargetText.Value = "FIRST TO " + PreferenceManager.WinningPoints.ToString(CultureInfo.InvariantCulture);
+        if (startKindText is not null)
+            startKindText.Value = IsMasterMode ? MasterReadyText : ReadyText;
         startGameAnimation?.SetTrigger(StartAnimationTrigger);
         Invoke(startgame, StartDelay);
         if (HasUser)
@@ -166,6 +176,18 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
         {
             SetWinningText(TimeOutText);
             endDueToTime = false;
+        }
+    }
+
+    // The deal shows the seats in play; until then no seat of an earlier match stays on the table.
+    private void HideSeats()
+    {
+        if (Engine is not { } engine)
+            return;
+        for (int seat = 0; seat < 4; seat++)
+        {
+            engine.SeatLabel(seat).SetActive(false);
+            engine.SeatIcon(seat).Node.SetActive(false);
         }
     }
 

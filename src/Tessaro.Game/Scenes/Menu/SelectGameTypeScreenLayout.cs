@@ -51,6 +51,9 @@ public static class SelectGameTypeScreenLayout
         Card(seatsPanel, "FourPlayersButton", SceneTextures.Of(world, MenuArt.Seats(4)), "4 PLAYERS", "You and three computer players",
             -108, handler.OnFourPlayersButtonClick);
 
+        // Outside master mode the fee group is hidden and this tip shows in its place; in master mode the
+        // fee group, drawn after it with the same shape, covers it.
+        BuildTip(seatsPanel, pictures);
         var fee = BuildEntryFee(seatsPanel, pictures, out var limitText, out var input, out var balance);
         var refused = BuildRefusedDialog(root, pictures);
 
@@ -91,6 +94,18 @@ public static class SelectGameTypeScreenLayout
         var button = node.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
         return button;
+    }
+
+    private static void BuildTip(Node parent, ShellPictures pictures)
+    {
+        var tip = Rect(parent, "Tip", 0, -300, CardWidth, 190);
+        Panel(tip, "Panel", 0, 0, CardWidth, 190, 22);
+        var disc = Fill(tip, "IconDisc", -250, 0, 80, 80, Palette.Accent, 40);
+        disc.RaycastTarget = false;
+        Picture(disc.Node, "Icon", pictures.Icon("Rules"), 0, 0, 44, 44, Color.White);
+        Label(tip, "Title", "ALL FIVES", 40, 38, 440, 40, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleLeft);
+        Label(tip, "Line", "Lay tiles on the four arms. When the open ends add up to a multiple of 5, you score them.",
+            40, -22, 440, 72, SmallSize, bold: false, Ink.Secondary, TextAlignment.MiddleLeft);
     }
 
     private static Node BuildEntryFee(Node parent, ShellPictures pictures, out Text limitText, out InputField input, out Text balance)

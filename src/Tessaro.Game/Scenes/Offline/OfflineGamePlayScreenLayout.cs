@@ -35,20 +35,21 @@ public static class OfflineGamePlayScreenLayout
 
         RoundButton(root, "LeaveGameButton", pictures.Icon("Back"), "", -292, -344, 64, handler.OnLeaveGameButtonClick);
 
-        handler.startGameAnimation = BuildOpening(root, out var target);
+        handler.startGameAnimation = BuildOpening(root, out var target, out var kind);
         handler.startTargetText = target;
+        handler.startKindText = kind;
         handler.LeaveGamePanel = BuildLeaveDialog(root, handler);
         BuildResultPanel(root, handler, pictures);
         return screen;
     }
 
     // A card in the middle of the board that pops in, holds and shrinks away before the first deal.
-    private static Animator BuildOpening(Node root, out Text target)
+    private static Animator BuildOpening(Node root, out Text target, out Text kind)
     {
         var card = Rect(root, "StartGameAnimation", 0, 20, 520, 200);
         Panel(card, "Panel", 0, 0, 520, 200, 24);
         target = Label(card, "Target", "", 0, 26, 480, 76, TitleSize, bold: true);
-        Label(card, "Line", "GET READY", 0, -46, 480, 40, BodySize, bold: true, Ink.Secondary);
+        kind = Label(card, "Line", OfflineGamePlayScreenHandler.ReadyText, 0, -46, 480, 40, BodySize, bold: true, Ink.Secondary);
         foreach (var graphic in card.GetComponentsInChildren<Graphic>(includeInactive: true))
             graphic.RaycastTarget = false;
 
