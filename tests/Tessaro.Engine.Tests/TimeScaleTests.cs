@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaro.Engine.Tests.Fixtures;
 using Tessaro.Engine.Tweening;
+using Tessaro.Engine.UI;
 using Tessaro.TestSupport;
 
 namespace Tessaro.Engine.Tests;
@@ -54,6 +55,25 @@ public class TimeScaleTests
             yield return Wait.RealSeconds(0.5f);
             done = true;
         }
+    }
+
+    [Fact]
+    public void MenusStillTakeTapsAndUnscaledAnimatorsPlayWhileTimeIsFrozen()
+    {
+        var tw = new TestWorld();
+        var canvas = Ui.Canvas(tw.World);
+        var clicks = new List<string>();
+        var button = Ui.Button(canvas, "Resume", 0, 0, clicks: clicks);
+        var animator = button.Node.AddComponent<Animator>();
+        animator.AddClip(AnimationClips.ScalePop("Pop", 0.2f));
+        animator.UseUnscaledTime = true;
+        tw.World.Time.TimeScale = 0;
+        tw.Tap(button.Node);
+        animator.Play("Pop");
+        tw.StepSeconds(0.3f);
+        Assert.Equal(["Resume"], clicks);
+        Assert.False(animator.IsPlaying);
+        Assert.Equal(Vector3.One, button.Node.LocalScale);
     }
 
     [Fact]

@@ -82,6 +82,15 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
 
     private PreferenceData Load()
     {
+        try
+        {
+            File.Delete(TempPath); // left by a write that never finished; the real file is still whole
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"Stale preferences temp file {TempPath} could not be removed: {e.Message}");
+        }
+
         if (!File.Exists(Path))
         {
             return new PreferenceData();

@@ -4,7 +4,7 @@ namespace Tessaro.Engine.UI;
 
 /// <summary>
 /// Plays named clips on its node. A trigger whose name matches a clip starts that clip (and is used up); a trigger
-/// with no clip stays set until reset. Runs on scaled time times <see cref="Speed"/>.
+/// with no clip stays set until reset. Runs on scaled time (unless <see cref="UseUnscaledTime"/>) times <see cref="Speed"/>.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -14,6 +14,9 @@ public sealed class Animator : Component
 
     /// <summary>Playback speed (1 = normal, 0 = paused).</summary>
     public float Speed { get; set; } = 1f;
+
+    /// <summary>Runs on unscaled time (keeps playing while the time scale is 0, e.g. pause menus).</summary>
+    public bool UseUnscaledTime { get; set; }
 
     /// <summary>Local position the clips are relative to (taken when the animator wakes).</summary>
     public Vector3 RestPosition { get; set; }
@@ -94,7 +97,7 @@ public sealed class Animator : Component
             return;
         }
 
-        time += World.Time.DeltaTime * Speed;
+        time += (UseUnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime) * Speed;
         if (clip.Length <= 0 || time >= clip.Length)
         {
             if (clip.Loop && clip.Length > 0)

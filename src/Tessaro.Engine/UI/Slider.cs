@@ -22,14 +22,14 @@ public sealed class Slider : Selectable
     /// <summary>The value (clamped, rounded when <see cref="WholeNumbers"/>); setting it notifies listeners.</summary>
     public float Value
     {
-        get => value;
+        get => Math.Clamp(value, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
         set => Set(value, notify: true);
     }
 
     /// <summary>The value as a fraction of the range.</summary>
     public float NormalizedValue
     {
-        get => MaxValue == MinValue ? 0 : (value - MinValue) / (MaxValue - MinValue);
+        get => MaxValue == MinValue ? 0 : (Value - MinValue) / (MaxValue - MinValue);
         set => Value = MinValue + (Math.Clamp(value, 0, 1) * (MaxValue - MinValue));
     }
 
