@@ -23,6 +23,8 @@ public sealed class MasterModeController : Component
 
     public static MasterModeController? Instance => Singleton<MasterModeController>.Instance;
 
+    public static MasterModeController? InstanceOf(World world) => world.Singletons.Get<MasterModeController>();
+
     protected override void Awake()
     {
         if (!World.Singletons.TryRegister(this))
