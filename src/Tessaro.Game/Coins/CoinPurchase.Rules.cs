@@ -23,7 +23,11 @@ public partial class CoinPurchase
             return false;
         }
 
-        ChargeEntryFee(fee);
+        if (!ChargeEntryFee(fee))
+        {
+            return false;
+        }
+
         World.Preferences.SetInt(EntryFeeAmountKey, fee);
         return true;
     }
@@ -35,17 +39,18 @@ public partial class CoinPurchase
         ChargeEntryFee(roomFee);
     }
 
-    /// <summary>Takes <paramref name="fee"/> for the current match record; asking again for the same record does nothing.</summary>
-    public void ChargeEntryFee(int fee)
+    /// <summary>Takes <paramref name="fee"/> for the current match record; false (and nothing taken) when it was already charged.</summary>
+    public bool ChargeEntryFee(int fee)
     {
         if (ReferenceEquals(chargedMatch, matchData))
         {
-            return;
+            return false;
         }
 
         chargedMatch = matchData;
         matchData.entryFee = fee;
         addCoins(Coins - fee);
+        return true;
     }
 
     public void SettleMasterModeWin(int seats)
