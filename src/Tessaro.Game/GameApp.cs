@@ -63,6 +63,7 @@ public static class GameApp
         ui.MainCamera = world.Camera;
         ui.MyCanvas = ShellScreens.BuildCanvas;
         ui.UIScreens = ShellScreens.All();
+        Scenes.Accounts.AccountsScene.Build(world);
 
         var audioNode = new Node(AudioManagerNodeName);
         var music = audioNode.AddComponent<AudioSource>();

@@ -9,10 +9,16 @@ public sealed class Backoff
     public const float First = 0.5f;
     public const float Cap = 30f;
 
+    /// <summary>How many repeats a screen makes before it tells the player and stops.</summary>
+    public const int Limit = 6;
+
     private float next = First;
 
     /// <summary>Repeats handed out since the last reset.</summary>
     public int Attempts { get; private set; }
+
+    /// <summary>Whether <see cref="Limit"/> repeats have been made since the last reset.</summary>
+    public bool Exhausted => Attempts >= Limit;
 
     /// <summary>The wait before the next repeat; doubles the one after it.</summary>
     public float Next()
