@@ -68,8 +68,8 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
         Assert.Equal((100, 100), (profile.profileAvatarImage.GetImage()!.Width, profile.profileAvatarImage.GetImage()!.Height));
         Assert.DoesNotContain(Log(first), l => l.Contains("double-six", StringComparison.Ordinal));
 
-        // A second device with its own account sees the first on its leaderboard.
-        var second = Device();
+        // A second device, reaching the server through the installation's address, sees the first on its leaderboard.
+        var second = DeviceFromSettings();
         var signedUp = false;
         second.In(() => FirebaseManager.Instance!.RegisterUser(new User { username = "Teodor", email = "teodor@example.com", password = "all-fives-55" },
             (result, user) => FirebaseManager.Instance!.WriteUser(user, (written, _) => signedUp = written == WriteUserResult.Successfull)));
@@ -94,6 +94,16 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
             w.Services.Set<IBackendService>(new HttpBackendService(http));
             w.Services.Set(new MultiplayerConnection(() => true));
         });
+        return world;
+    }
+
+    private World DeviceFromSettings()
+    {
+        var world = ShellTestWorld.Create(
+            settings: ShellTestWorld.Settings with { ServerAddress = address.ToString() },
+            services: w => w.Services.Set(new MultiplayerConnection(() => true)));
+        world.StepSeconds(SplashScreenHandler.MainScreenDelay + 0.5f);
+        Assert.True(world.Services.TryGet<IBackendService>(out _));
         return world;
     }
 
