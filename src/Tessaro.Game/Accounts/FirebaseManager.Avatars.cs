@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using Tessaro.Engine.Pictures;
 using Tessaro.Game.Coins;
 
@@ -78,6 +77,30 @@ public sealed partial class FirebaseManager
         callback?.Invoke(picture, AvatarResult.Successfull);
     }
 
+    /// <summary>The picture laid on white: a JPEG has no transparency, and see-through pixels would come back black.</summary>
+    private static Texture OnWhite(Texture picture)
+    {
+        var flat = new Texture(picture.Width, picture.Height, (byte[])picture.Rgba.Clone());
+        var px = flat.Rgba;
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            var alpha = px[i + 3];
+            if (alpha == 255)
+            {
+                continue;
+            }
+
+            for (var c = 0; c < 3; c++)
+            {
+                px[i + c] = (byte)(((px[i + c] * alpha) + (255 * (255 - alpha)) + 127) / 255);
+            }
+
+            px[i + 3] = 255;
+        }
+
+        return flat;
+    }
+
     private IEnumerator UploadAvatarRoutine(Texture picture, int width, int length, Action<AvatarResult, Texture, int, int>? callback)
     {
         var id = SignedInUserId;
@@ -96,7 +119,7 @@ public sealed partial class FirebaseManager
         yield return lengthWrite;
         Note(lengthWrite, "avatarLength");
 
-        var encode = Task.Run(() => Jpeg.Encode(picture, AvatarJpegQuality));
+        var encode = Task.Run(() => Jpeg.Encode(OnWhite(picture), AvatarJpegQuality));
         yield return encode;
         if (encode.IsCompletedSuccessfully)
         {

@@ -113,7 +113,8 @@ public sealed class LeaderboardScreenHandler : Component
             {
                 var row = leaderboardElement(Content);
                 row.Node.LocalScale = Vector3.One;
-                row.Node.LocalPosition = new Vector3(0, content.LocalMax.Y - (RowHeight * p) - (RowHeight / 2), 0);
+                // Children sit relative to the centre of the content's rectangle; rows hang from its top.
+                row.Node.LocalPosition = new Vector3(0, (content.Size.Y / 2) - (RowHeight * p) - (RowHeight / 2), 0);
                 row.screen = this;
                 tempLeaderboardElementList.Add(row);
                 row.LeaderboardElementSetup(ranked[p], p + 1);

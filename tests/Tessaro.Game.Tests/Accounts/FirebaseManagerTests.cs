@@ -291,6 +291,8 @@ public class FirebaseManagerTests
         Assert.Equal(120, (int)f.Backend.Get($"users/{f.MyId}/avatarWidth")!);
         var stored = Jpeg.Decode(f.Backend.Files[$"avatarPicture/{f.MyId}"]);
         Assert.Equal((120, 80), (stored.Width, stored.Height));
+        // The see-through test picture is stored on white (a JPEG keeps no transparency).
+        Assert.All(stored.Rgba.Take(3), b => Assert.True(b > 245, $"channel {b}"));
         Assert.Equal(2, f.Backend.Count($"PUTFILE avatarPicture/{f.MyId}"));
     }
 

@@ -46,6 +46,9 @@ public class LeaderboardScreenTests
         Assert.Equal(50, rows.Count);
         Assert.Equal(Enumerable.Range(1, 50).Select(r => r.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r.rankText.Value));
         Assert.Equal(4500, f.Leaderboard.Content.Rect!.Size.Y);
+        var listTop = f.Leaderboard.Content.Rect.GetWorldCorners().Max(c => c.Y);
+        Assert.All(rows.Select((r, i) => (Row: r, Index: i)), x =>
+            Assert.Equal(listTop - (90 * x.Index) - 45, x.Row.Node.Rect!.WorldCentre.Y, 3));
         Assert.True(f.Leaderboard.myInfo.Node.ActiveSelf);
         Assert.Equal(("55", "P54", "45 %"), (f.Leaderboard.myInfo.rankText.Value, f.Leaderboard.myInfo.userNameText.Value, f.Leaderboard.myInfo.winPercentageText.Value));
         Assert.False(f.Leaderboard.loadingImage.ActiveSelf);

@@ -49,10 +49,11 @@ public static class AccountsUi
         return value;
     }
 
-    /// <summary>A round accent frame with a fitted avatar inside it; a button when <paramref name="onClick"/> is given.</summary>
+    /// <summary>A rounded accent frame with a fitted avatar inside it; a button when <paramref name="onClick"/> is given.</summary>
     public static DynamicImage Avatar(Node parent, string name, Texture picture, float x, float y, float side, Action? onClick = null)
     {
-        var frame = Fill(parent, name, x, y, side, side, Palette.Accent, side / 2);
+        // Square pictures (a JPEG has no see-through corners) sit in a square frame.
+        var frame = Fill(parent, name, x, y, side, side, Palette.Accent, side * 0.12f);
         var inner = side - 8;
         var holder = Rect(frame.Node, "Picture", 0, 0, inner, inner);
         var image = holder.AddComponent<DynamicImage>();
