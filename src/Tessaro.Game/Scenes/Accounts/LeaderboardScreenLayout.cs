@@ -64,13 +64,13 @@ public static class LeaderboardScreenLayout
     {
         var panel = Rect(root, "ProfilePanel", 0, 0, Camera.CanvasWidth, Camera.CanvasHeight);
         Dim(panel);
-        var card = Rect(panel, "Card", 0, 20, 640, 700);
-        Panel(card, "Panel", 0, 0, 640, 700);
-        CloseButton(card, pictures, 270, 304, handler.OnCloseButtonClick);
-        handler.profileAvatarImage = AccountsUi.Avatar(card, "AvatarButton", pictures.DefaultAvatar, 0, 190, 170, handler.OnAvatarButtonClick);
-        handler.usernameText = Label(card, "UsernameText", "", 0, 64, 560, 52, HeadingSize, bold: true);
-        handler.emailText = Label(card, "EmailText", "", 0, 16, 560, 36, BodySize, bold: false, Ink.Secondary);
-        const float statY = -110;
+        var card = Rect(panel, "Card", 0, 20, 640, 600);
+        Panel(card, "Panel", 0, 0, 640, 600);
+        CloseButton(card, pictures, 270, 254, handler.OnCloseButtonClick);
+        handler.profileAvatarImage = AccountsUi.Avatar(card, "AvatarButton", pictures.DefaultAvatar, 0, 150, 170, handler.OnAvatarButtonClick);
+        handler.usernameText = Label(card, "UsernameText", "", 0, 26, 560, 52, HeadingSize, bold: true);
+        handler.emailText = Label(card, "EmailText", "", 0, -22, 560, 36, BodySize, bold: false, Ink.Secondary);
+        const float statY = -160;
         handler.totalGamesPlayedText = AccountsUi.Stat(card, "GamesPlayed", "PLAYED", -219, statY, 134);
         handler.winsText = AccountsUi.Stat(card, "Wins", "WINS", -73, statY, 134);
         handler.lossesText = AccountsUi.Stat(card, "Losses", "LOSSES", 73, statY, 134);
