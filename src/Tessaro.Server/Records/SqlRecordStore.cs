@@ -1,0 +1,60 @@
+using System.Data.Common;
+using Dapper;
+using Tessaro.Server.Hosting;
+
+namespace Tessaro.Server.Records;
+
+/// <summary>
+/// The records tree on SQLite or PostgreSQL with the same SQL. A subtree is a primary-key range
+/// (<c>path &gt;= start AND path &lt; end</c>), never a pattern match, so a read or replace touches only its rows.
+/// </summary>
+public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
+{
+    private const string selectRange = "SELECT path, value FROM records WHERE path >= @start AND path < @end ORDER BY path";
+    private const string selectAll = "SELECT path, value FROM records ORDER BY path";
+    private const string deleteRange = "DELETE FROM records WHERE path >= @start AND path < @end";
+    private const string deleteAll = "DELETE FROM records";
+    private const string deleteKeys = "DELETE FROM records WHERE path IN @keys";
+    private const string insertLeaf = "INSERT INTO records (path, value) VALUES (@Path, @Value)";
+
+    public Task ReadAsync(RecordPath path, Func<RecordLeaf, ValueTask> onLeaf, CancellationToken cancellationToken = default) =>
+        database.ReadAsync(async connection =>
+        {
+            var leaves = connection.QueryUnbufferedAsync<RecordLeaf>(path.IsRoot ? selectAll : selectRange, Range(path));
+            await foreach (var leaf in leaves.WithCancellation(cancellationToken))
+            {
+                await onLeaf(leaf);
+            }
+            return true;
+        }, cancellationToken);
+
+    public Task<bool> ReplaceAsync(RecordPath path, IReadOnlyList<RecordLeaf> leaves, IReadOnlyList<RecordLeaf>? expected = null) =>
+        database.WriteAsync(async (connection, transaction) =>
+        {
+            await database.LockSubtreeAsync(connection, transaction, path.Segments);
+            if (expected is not null)
+            {
+                var current = await ReadInsideAsync(connection, transaction, path);
+                if (!RecordJson.SameTree(current, expected))
+                {
+                    return false;
+                }
+            }
+            await connection.ExecuteAsync(path.IsRoot ? deleteAll : deleteRange, Range(path), transaction);
+            var ancestors = path.AncestorKeys().ToList();
+            if (ancestors.Count > 0)
+            {
+                await connection.ExecuteAsync(deleteKeys, new { keys = ancestors }, transaction);
+            }
+            if (leaves.Count > 0)
+            {
+                await connection.ExecuteAsync(insertLeaf, leaves, transaction);
+            }
+            return true;
+        });
+
+    private static async Task<IEnumerable<RecordLeaf>> ReadInsideAsync(DbConnection connection, DbTransaction transaction, RecordPath path) =>
+        await connection.QueryAsync<RecordLeaf>(path.IsRoot ? selectAll : selectRange, Range(path), transaction);
+
+    private static object Range(RecordPath path) => new { start = path.RangeStart, end = path.RangeEnd };
+}
