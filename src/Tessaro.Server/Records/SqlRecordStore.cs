@@ -14,7 +14,7 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
     private const string selectAll = "SELECT path, value FROM records ORDER BY path";
     private const string deleteRange = "DELETE FROM records WHERE path >= @start AND path < @end";
     private const string deleteAll = "DELETE FROM records";
-    private const string deleteKeys = "DELETE FROM records WHERE path IN @keys";
+    private const string deleteKey = "DELETE FROM records WHERE path = @key";
     private const string insertLeaf = "INSERT INTO records (path, value) VALUES (@Path, @Value)";
 
     public Task ReadAsync(RecordPath path, Func<RecordLeaf, ValueTask> onLeaf, CancellationToken cancellationToken = default) =>
@@ -41,10 +41,12 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
                 }
             }
             await connection.ExecuteAsync(path.IsRoot ? deleteAll : deleteRange, Range(path), transaction);
-            var ancestors = path.AncestorKeys().ToList();
+            // A value stored at an ancestor would hide the new subtree. One statement per key: list
+            // parameters expand differently on the two databases.
+            var ancestors = path.AncestorKeys().Select(key => new { key }).ToList();
             if (ancestors.Count > 0)
             {
-                await connection.ExecuteAsync(deleteKeys, new { keys = ancestors }, transaction);
+                await connection.ExecuteAsync(deleteKey, ancestors, transaction);
             }
             if (leaves.Count > 0)
             {

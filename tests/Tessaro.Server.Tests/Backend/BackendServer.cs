@@ -34,9 +34,12 @@ public sealed class BackendServer : IAsyncDisposable
 
     public static Task<BackendServer> StartAsync(params string[] args) => StartOnDatabaseAsync(TestDatabases.Sqlite, args);
 
-    public static async Task<BackendServer> StartOnDatabaseAsync(string database, params string[] args)
+    public static async Task<BackendServer> StartOnDatabaseAsync(string database, params string[] args) =>
+        await StartOnPostgresAsync(database == TestDatabases.Postgres ? await TestDatabases.CreatePostgresAsync() : null, args);
+
+    /// <summary>A server on the given scratch database (SQLite when null), which it drops when disposed.</summary>
+    public static async Task<BackendServer> StartOnPostgresAsync(ScratchPostgres? postgres, params string[] args)
     {
-        var postgres = database == TestDatabases.Postgres ? await TestDatabases.CreatePostgresAsync() : null;
         var dataDir = Directory.CreateTempSubdirectory("tessaro-backend-").FullName;
         var allArgs = postgres is null ? args : [.. args, "--database", postgres.ConnectionString];
         return new BackendServer(await ServerApp.StartAsync("http://127.0.0.1:0", dataDir, allArgs), dataDir, true, postgres);

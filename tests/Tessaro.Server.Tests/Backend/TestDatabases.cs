@@ -27,14 +27,14 @@ public static class TestDatabases
     }
 
     /// <summary>A fresh, empty PostgreSQL database; disposing drops it.</summary>
-    public static async Task<ScratchPostgres> CreatePostgresAsync()
+    public static async Task<ScratchPostgres> CreatePostgresAsync(string createOptions = "")
     {
         var admin = PostgresAdmin ?? throw new InvalidOperationException("TESSARO_TEST_POSTGRES is not set.");
         var name = "tessaro_test_" + Guid.NewGuid().ToString("N");
         await using (var connection = new NpgsqlConnection(admin))
         {
             await connection.OpenAsync();
-            await using var create = new NpgsqlCommand($"CREATE DATABASE \"{name}\"", connection);
+            await using var create = new NpgsqlCommand($"CREATE DATABASE \"{name}\" {createOptions}", connection);
             await create.ExecuteNonQueryAsync();
         }
         var builder = new NpgsqlConnectionStringBuilder(admin) { Database = name };
