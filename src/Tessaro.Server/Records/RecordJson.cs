@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tessaro.Protocol.Backend;
 
@@ -10,6 +11,14 @@ namespace Tessaro.Server.Records;
 /// </summary>
 public static class RecordJson
 {
+    /// <summary>
+    /// Escapes only what JSON itself requires: the tree is served as JSON, never inside a page, and a
+    /// whole <c>users</c> read is mostly texts (match histories), where every quote escaped as six bytes counts.
+    /// </summary>
+    public static readonly JavaScriptEncoder TextEncoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
+    private static readonly JsonSerializerOptions textOptions = new() { Encoder = TextEncoder };
+
     public static List<RecordLeaf> Flatten(RecordPath path, JsonElement value)
     {
         var leaves = new List<RecordLeaf>();
@@ -95,7 +104,7 @@ public static class RecordJson
             default:
                 try
                 {
-                    return JsonSerializer.Serialize(value.GetString());
+                    return JsonSerializer.Serialize(value.GetString(), textOptions);
                 }
                 catch (InvalidOperationException)
                 {

@@ -12,10 +12,10 @@ public sealed class RecordTreeWriter(Utf8JsonWriter writer, RecordPath path)
 
     public void Add(RecordLeaf leaf)
     {
-        var relative = baseDepth == 0 ? leaf.Path
-            : leaf.Path.Length == path.Key.Length ? ""
-            : leaf.Path[(path.Key.Length + 1)..];
-        if (relative.Length == 0)
+        var relative = baseDepth == 0 ? leaf.Path.AsSpan()
+            : leaf.Path.Length == path.Key.Length ? []
+            : leaf.Path.AsSpan(path.Key.Length + 1);
+        if (relative.IsEmpty)
         {
             writer.WriteRawValue(leaf.Value, skipInputValidation: true);
             leafAtBase = true;
@@ -26,24 +26,31 @@ public sealed class RecordTreeWriter(Utf8JsonWriter writer, RecordPath path)
             writer.WriteStartObject();
             started = true;
         }
-        var segments = relative.Split(RecordPath.Separator);
-        var common = 0;
-        while (common < open.Count && common < segments.Length - 1 && open[common] == segments[common])
+        // Leaves arrive in key order, so siblings share the objects still open: close what differs, open what is new.
+        var depth = 0;
+        var rest = relative;
+        var end = rest.IndexOf(RecordPath.Separator);
+        while (end >= 0 && depth < open.Count && rest[..end].SequenceEqual(open[depth]))
         {
-            common++;
+            depth++;
+            rest = rest[(end + 1)..];
+            end = rest.IndexOf(RecordPath.Separator);
         }
-        while (open.Count > common)
+        while (open.Count > depth)
         {
             writer.WriteEndObject();
             open.RemoveAt(open.Count - 1);
         }
-        for (var i = common; i < segments.Length - 1; i++)
+        while (end >= 0)
         {
-            writer.WritePropertyName(segments[i]);
+            var segment = rest[..end].ToString();
+            writer.WritePropertyName(segment);
             writer.WriteStartObject();
-            open.Add(segments[i]);
+            open.Add(segment);
+            rest = rest[(end + 1)..];
+            end = rest.IndexOf(RecordPath.Separator);
         }
-        writer.WritePropertyName(segments[^1]);
+        writer.WritePropertyName(rest);
         writer.WriteRawValue(leaf.Value, skipInputValidation: true);
     }
 

@@ -29,7 +29,7 @@ public static class RecordsApi
         }
         return TypedResults.Stream(async body =>
         {
-            await using var writer = new Utf8JsonWriter(body);
+            await using var writer = new Utf8JsonWriter(body, new JsonWriterOptions { Encoder = RecordJson.TextEncoder, SkipValidation = true });
             var tree = new RecordTreeWriter(writer, path);
             await store.ReadAsync(path, async leaf =>
             {

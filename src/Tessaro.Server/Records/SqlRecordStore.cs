@@ -17,13 +17,21 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
     private const string deleteKey = "DELETE FROM records WHERE path = @key";
     private const string insertLeaf = "INSERT INTO records (path, value) VALUES (@Path, @Value)";
 
+    // The one hot read (a whole users tree is a few hundred thousand rows) goes through the reader directly.
     public Task ReadAsync(RecordPath path, Func<RecordLeaf, ValueTask> onLeaf, CancellationToken cancellationToken = default) =>
         database.ReadAsync(async connection =>
         {
-            var leaves = connection.QueryUnbufferedAsync<RecordLeaf>(path.IsRoot ? selectAll : selectRange, Range(path));
-            await foreach (var leaf in leaves.WithCancellation(cancellationToken))
+            await using var command = connection.CreateCommand();
+            command.CommandText = path.IsRoot ? selectAll : selectRange;
+            if (!path.IsRoot)
             {
-                await onLeaf(leaf);
+                AddParameter(command, "start", path.RangeStart);
+                AddParameter(command, "end", path.RangeEnd);
+            }
+            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+            while (await reader.ReadAsync(cancellationToken))
+            {
+                await onLeaf(new RecordLeaf(reader.GetString(0), reader.GetString(1)));
             }
             return true;
         }, cancellationToken);
@@ -57,6 +65,14 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
 
     private static async Task<IEnumerable<RecordLeaf>> ReadInsideAsync(DbConnection connection, DbTransaction transaction, RecordPath path) =>
         await connection.QueryAsync<RecordLeaf>(path.IsRoot ? selectAll : selectRange, Range(path), transaction);
+
+    private static void AddParameter(DbCommand command, string name, string value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = "@" + name;
+        parameter.Value = value;
+        command.Parameters.Add(parameter);
+    }
 
     private static object Range(RecordPath path) => new { start = path.RangeStart, end = path.RangeEnd };
 }

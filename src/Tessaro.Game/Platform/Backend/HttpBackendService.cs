@@ -101,11 +101,12 @@ public sealed class HttpBackendService : IBackendService
 
     public async Task<JsonElement> ReadRecordAsync(string path, CancellationToken cancellationToken = default)
     {
-        using var response = await SendAsync(() => new HttpRequestMessage(HttpMethod.Get, BackendRoutes.Record(path)), cancellationToken);
+        // Streamed, not buffered first: a whole users tree runs to tens of megabytes.
+        using var response = await SendAsync(() => new HttpRequestMessage(HttpMethod.Get, BackendRoutes.Record(path)), cancellationToken,
+            HttpCompletionOption.ResponseHeadersRead);
         await EnsureSuccessAsync(response, cancellationToken);
         await using var body = await response.Content.ReadAsStreamAsync(cancellationToken);
-        using var document = await JsonDocument.ParseAsync(body, cancellationToken: cancellationToken);
-        return document.RootElement.Clone();
+        return await JsonSerializer.DeserializeAsync<JsonElement>(body, json, cancellationToken);
     }
 
     public async Task WriteRecordAsync(string path, JsonNode? value, CancellationToken cancellationToken = default)
