@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Authentication.JwtBearer;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Tessaro.Server.Accounts;
 using Tessaro.Server.Analytics;
 using Tessaro.Server.Files;
@@ -16,7 +17,7 @@ public static class BackendSetup
     {
         var services = builder.Services;
         services.AddProblemDetails();
-        services.AddSingleton(TimeProvider.System);
+        services.TryAddSingleton(TimeProvider.System);
         services.AddOptions<AccountsOptions>().BindConfiguration(nameof(AccountsOptions)).ValidateDataAnnotations().ValidateOnStart();
         services.AddOptions<RecordsOptions>().BindConfiguration(nameof(RecordsOptions)).ValidateDataAnnotations().ValidateOnStart();
         services.AddOptions<PushOptions>().BindConfiguration(nameof(PushOptions));

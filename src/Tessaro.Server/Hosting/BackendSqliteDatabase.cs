@@ -61,6 +61,8 @@ public sealed class BackendSqliteDatabase : IBackendDatabase
         queue.Writer.TryComplete();
         await writerLoop;
         await writer.DisposeAsync();
+        // Pooled reader connections would keep the file open after the server has gone.
+        SqliteConnection.ClearPool(new SqliteConnection(connectionString));
     }
 
     private async Task RunWritesAsync()
