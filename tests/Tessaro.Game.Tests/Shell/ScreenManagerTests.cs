@@ -1,5 +1,6 @@
 using Tessaro.Engine;
 using Tessaro.Game.Accounts;
+using Tessaro.Game.Online;
 using Tessaro.Game.Scenes;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
