@@ -1,4 +1,5 @@
 using Tessaro.Engine;
+using Tessaro.Game.Match;
 using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Accounts;
@@ -7,6 +8,9 @@ namespace Tessaro.Game.Accounts;
 internal static class AccountScreens
 {
     public static UIManager? Ui(World world) => world.Singletons.Get<UIManager>();
+
+    /// <summary>Whether the device is connected to the multiplayer service (the sign-in checks and the leaderboard ask).</summary>
+    public static bool Connected(World world) => world.Singletons.Get<GameManager>()?.connectedToPhotonServer == true;
 
     public static T? Handler<T>(World world, GameScreens screen) where T : Component =>
         Ui(world) is { } ui && ui.UIScreensReferences.TryGetValue(screen, out var live) ? live.Node.GetComponent<T>() : null;

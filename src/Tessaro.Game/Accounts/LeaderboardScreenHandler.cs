@@ -61,7 +61,7 @@ public sealed class LeaderboardScreenHandler : Component
 
         tempLeaderboardElementList.Clear();
         Content.GetOrAddComponent<UiRect>().Size = new Vector2(Content.Rect!.Size.X, 0);
-        if (MultiplayerConnection.Of(World))
+        if (AccountScreens.Connected(World))
         {
             loadingImage.SetActive(true);
             RequestUsers();

@@ -85,7 +85,7 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
     {
         var email = emailLoginInputField.Text;
         var password = passwordLoginInputField.Text;
-        if (!MultiplayerConnection.Of(World))
+        if (!AccountScreens.Connected(World))
         {
             DisplayErrorMessage(NotConnectedMessage);
         }
@@ -112,7 +112,7 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
         var email = emailRegistrationInputField.Text;
         var password = passwordRegistrationInputField.Text;
         var confirmation = confirmPasswordRegistrationInputField.Text;
-        var problem = SignupProblem(MultiplayerConnection.Of(World), username, email, password, confirmation);
+        var problem = SignupProblem(AccountScreens.Connected(World), username, email, password, confirmation);
         if (problem is not null)
         {
             DisplayErrorMessage(problem);

@@ -1,4 +1,5 @@
 using Tessaro.Engine;
+using Tessaro.Game.Match;
 
 namespace Tessaro.Game.Coins;
 
@@ -6,7 +7,7 @@ namespace Tessaro.Game.Coins;
 /// Marks master mode (an offline match against the CPU for an entry fee) and swaps the difficulty
 /// to "Hard" while it lasts, keeping the player's own difficulty to put back afterwards.
 /// </summary>
-public sealed class MasterModeController : Component
+public sealed class MasterModeController : Component, IMasterModeState
 {
     public const string Master = "Master";
     public const string Offline = "Offline";
@@ -21,6 +22,8 @@ public sealed class MasterModeController : Component
     /// <summary>True from the master-mode button until the offline button; false at every start of the app.</summary>
     public bool isMasterModePlaying;
 
+    bool IMasterModeState.isMasterModePlaying => isMasterModePlaying;
+
     public static MasterModeController? Instance => Singleton<MasterModeController>.Instance;
 
     public static MasterModeController? InstanceOf(World world) => world.Singletons.Get<MasterModeController>();
@@ -34,6 +37,7 @@ public sealed class MasterModeController : Component
         }
 
         Node.DontDestroyOnLoad();
+        World.Services.Set<IMasterModeState>(this);
     }
 
     protected override void Start() => isMasterModePlaying = false;

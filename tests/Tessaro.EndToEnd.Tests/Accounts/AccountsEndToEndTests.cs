@@ -3,7 +3,9 @@ using Microsoft.AspNetCore.Builder;
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Accounts;
+using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Backend;
+using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
 using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
@@ -12,7 +14,6 @@ namespace Tessaro.EndToEnd.Tests.Accounts;
 
 public sealed class AccountsEndToEndTests : IAsyncLifetime
 {
-    private readonly List<HttpClient> clients = [];
     private string dataDir = "";
     private WebApplication server = null!;
     private Uri address = null!;
@@ -26,7 +27,6 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        clients.ForEach(c => c.Dispose());
         await server.StopAsync();
         await server.DisposeAsync();
         Directory.Delete(dataDir, recursive: true);
@@ -68,8 +68,8 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
         Assert.Equal((100, 100), (profile.profileAvatarImage.GetImage()!.Width, profile.profileAvatarImage.GetImage()!.Height));
         Assert.DoesNotContain(Log(first), l => l.Contains("double-six", StringComparison.Ordinal));
 
-        // A second device, reaching the server through the installation's address, sees the first on its leaderboard.
-        var second = DeviceFromSettings();
+        // A second device with its own account sees the first on its leaderboard.
+        var second = Device();
         var signedUp = false;
         second.In(() => FirebaseManager.Instance!.RegisterUser(new User { username = "Teodor", email = "teodor@example.com", password = "all-fives-55" },
             (result, user) => FirebaseManager.Instance!.WriteUser(user, (written, _) => signedUp = written == WriteUserResult.Successfull)));
@@ -85,25 +85,13 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
         Assert.Equal("Teodor", board.myInfo.userNameText.Value);
     }
 
+    /// <summary>A game reaching the test server through the installation's address, as the desktop host sets it up, once connected to the rooms service.</summary>
     private World Device()
     {
-        var http = new HttpClient { BaseAddress = address };
-        clients.Add(http);
-        var world = ShellTestWorld.AtMainMenu(services: w =>
-        {
-            w.Services.Set<IBackendService>(new HttpBackendService(http));
-            w.Services.Set(new MultiplayerConnection(() => true));
-        });
-        return world;
-    }
-
-    private World DeviceFromSettings()
-    {
-        var world = ShellTestWorld.Create(
-            settings: ShellTestWorld.Settings with { ServerAddress = address.ToString() },
-            services: w => w.Services.Set(new MultiplayerConnection(() => true)));
+        var world = ShellTestWorld.Create(settings: ShellTestWorld.Settings with { ServerAddress = address.ToString(), Multiplayer = new MultiplayerSettings { DefaultRegion = "eu" } });
         world.StepSeconds(SplashScreenHandler.MainScreenDelay + 0.5f);
         Assert.True(world.Services.TryGet<IBackendService>(out _));
+        Pump(world, () => world.Singletons.Get<GameManager>()!.connectedToPhotonServer);
         return world;
     }
 

@@ -3,6 +3,7 @@ using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Accounts;
 using Tessaro.Game.Coins;
+using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Backend;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
@@ -14,17 +15,18 @@ internal sealed class ScreenFixture
 {
     public ScreenFixture(bool connected = true, Action<Tessaro.Engine.Storage.IPreferenceStore>? before = null)
     {
+        World = ShellTestWorld.AtMainMenu(before, world => world.Services.Set<IBackendService>(Backend));
         Connected = connected;
-        World = ShellTestWorld.AtMainMenu(before, world =>
-        {
-            world.Services.Set<IBackendService>(Backend);
-            world.Services.Set(new MultiplayerConnection(() => Connected));
-        });
     }
 
     public FakeBackend Backend { get; } = new();
 
-    public bool Connected { get; set; }
+    /// <summary>The game manager's flag of a standing connection to the multiplayer service.</summary>
+    public bool Connected
+    {
+        get => World.Singletons.Get<GameManager>()!.connectedToPhotonServer;
+        set => World.Singletons.Get<GameManager>()!.connectedToPhotonServer = value;
+    }
 
     public World World { get; }
 

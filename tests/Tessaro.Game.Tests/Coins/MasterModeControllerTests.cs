@@ -31,6 +31,7 @@ public class MasterModeControllerTests
         controller.OnMasterModeClick();
 
         Assert.True(controller.isMasterModePlaying);
+        Assert.True(world.World.Services.Get<Tessaro.Game.Match.IMasterModeState>().isMasterModePlaying);
         Assert.Equal("Master", prefs.GetString("Mode"));
         Assert.Equal("Medium", prefs.GetString("currectDifficultyMode"));
         Assert.Equal("Hard", prefs.GetString("DIFFICULTY_MODE"));
