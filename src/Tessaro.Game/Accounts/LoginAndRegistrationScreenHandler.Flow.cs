@@ -41,7 +41,7 @@ public sealed partial class LoginAndRegistrationScreenHandler
         Wallet()?.Refresh();
         if (Backend() is not { SignedInUserId: { } id } backend)
         {
-            OnGetMyProfileComplete(new User(), ReadUserResult.Error);
+            GiveUp();
             return;
         }
 
