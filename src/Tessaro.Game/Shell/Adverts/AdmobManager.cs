@@ -34,7 +34,9 @@ public sealed class AdmobManager : Component, IBannerAdvert
             return;
         }
         Node.DontDestroyOnLoad();
-        World.Services.Set<IBannerAdvert>(this);
+        // The message banners reach the advert through this, unless the host brought its own.
+        if (!World.Services.TryGet<IBannerAdvert>(out _))
+            World.Services.Set<IBannerAdvert>(this);
         if (World.Services.TryGet<IAdvertService>(out var service))
         {
             adverts = service;
