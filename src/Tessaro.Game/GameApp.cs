@@ -72,5 +72,7 @@ public static class GameApp
         audio.ButtonSound = new AudioClip("ButtonClick", SoundSynth.SampleRate, 1, SoundSynth.Click);
         audio.PointsSound = new AudioClip("PointsChime", SoundSynth.SampleRate, 1, SoundSynth.Chime);
         audio.Track = new AudioClip("MusicLoop", SoundSynth.SampleRate, 1, SoundSynth.Music);
+
+        Scenes.Online.OnlineObjects.Build(world);
     }
 }
