@@ -89,9 +89,11 @@ public sealed class HouseAdvertViews(World world) : IHouseAdvertViews
     {
         var pictures = SettingsPictures.Of(card.World);
         int style = creative.Key == "Master" ? 1 : 2;
-        for (int i = 0; i < 3; i++)
+        // Three tiles whose ends add up to multiples of five, as the game scores them.
+        (int Left, int Right)[] faces = [(6, 4), (5, 5), (2, 3)];
+        for (int i = 0; i < faces.Length; i++)
         {
-            var tile = Picture(card, "Tile" + i, pictures.Tile(style, dark: false), -150 + i * 150, -250, 128, 70);
+            var tile = Picture(card, "Tile" + i, pictures.Tile(style, dark: false, faces[i].Left, faces[i].Right), -150 + i * 150, -250, 128, 70);
             tile.Node.LocalRotation = (i - 1) * -8;
         }
     }
