@@ -1,7 +1,6 @@
 using Tessaro.Engine;
 using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Adverts;
-using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Scenes.Adverts;
@@ -22,7 +21,7 @@ public static class AdvertsScene
         if (!world.Services.TryGet<IAdvertService>(out _))
             world.Services.Set<IAdvertService>(new HouseAdvertService(world, new HouseAdvertViews(world)));
 
-        var ids = world.Services.TryGet<InstallationSettings>(out var settings) ? settings.Adverts : new AdvertSettings();
+        var ids = AppSettings.Of(world).Adverts;
         var node = world.CreateNode(NodeName);
         var admob = node.AddComponent<AdmobManager>();
         admob.appOpenADID = ids.AppOpenId;

@@ -48,14 +48,14 @@ public sealed class HouseAdvertViews(World world) : IHouseAdvertViews
         Decorate(header.Node, creative, shell);
         Badge(card, -252, 386);
 
-        Text(card, "Title", creative.Title, 0, 8, 540, 64, TitleSize - 14, true, ink);
-        var body = Text(card, "Body", creative.Body, 0, -96, 520, 140, BodySize, false, secondaryInk);
+        AddText(card, "Title", creative.Title, 0, 8, 540, 64, TitleSize - 14, true, ink);
+        var body = AddText(card, "Body", creative.Body, 0, -96, 520, 140, BodySize, false, secondaryInk);
         body.Wrap = true;
         if (creative.Key == "Coins")
             Packages(card, shell);
         else
             Tiles(card, creative);
-        Text(card, "Footer", "Tessaro", 0, -374, 400, 36, SmallSize, true, secondaryInk.WithAlpha(0.7f));
+        AddText(card, "Footer", "Tessaro", 0, -374, 400, 36, SmallSize, true, secondaryInk.WithAlpha(0.7f));
 
         var closeButton = CloseButton(card, shell, 262, 372, close);
         closeButton.Node.Name = "CloseButton";
@@ -70,8 +70,8 @@ public sealed class HouseAdvertViews(World world) : IHouseAdvertViews
         Picture(slide, "Background", pictures.Banner(creative), 0, 0, Camera.CanvasWidth, BannerHeight);
         Fill(slide, "IconDisc", -308, 0, 62, 62, Color.White.WithAlpha(0.22f), 31).RaycastTarget = false;
         Icon(slide, creative, shell, -308, 0, 38);
-        Text(slide, "Title", creative.Title, -30, 16, 460, 34, BodySize - 2, true, Color.White, TextAlignment.MiddleLeft);
-        Text(slide, "Line", creative.BannerLine, -30, -16, 460, 30, SmallSize - 1, false, Color.White.WithAlpha(0.92f), TextAlignment.MiddleLeft);
+        AddText(slide, "Title", creative.Title, -30, 16, 460, 34, BodySize - 2, true, Color.White, TextAlignment.MiddleLeft);
+        AddText(slide, "Line", creative.BannerLine, -30, -16, 460, 30, SmallSize - 1, false, Color.White.WithAlpha(0.92f), TextAlignment.MiddleLeft);
         var tile = Picture(slide, "Tile", SettingsPictures.Of(banner.World).Tile(creative.Key == "Master" ? 1 : 2, dark: false), 262, -2, 92, 50);
         tile.Node.LocalRotation = -12;
         Badge(slide, 330, 28);
@@ -107,8 +107,8 @@ public sealed class HouseAdvertViews(World world) : IHouseAdvertViews
             var chip = Rect(card, "Package" + i, -180 + i * 180, -250, 164, 104);
             Fill(chip, "Back", 0, 0, 164, 104, Color.FromHex("#FFF3D6"), 22).RaycastTarget = false;
             Picture(chip, "Coin", shell.Coin, 0, 22, 40, 40);
-            Text(chip, "Coins", coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -10, 150, 30, BodySize, true, ink);
-            Text(chip, "Price", "$" + dollars.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -36, 150, 26, SmallSize, true, Color.FromHex("#C0392B"));
+            AddText(chip, "Coins", coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -10, 150, 30, BodySize, true, ink);
+            AddText(chip, "Price", "$" + dollars.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, -36, 150, 26, SmallSize, true, Color.FromHex("#C0392B"));
         }
     }
 
@@ -124,10 +124,10 @@ public sealed class HouseAdvertViews(World world) : IHouseAdvertViews
     {
         var badge = Fill(parent, "AdBadge", x, y, 46, 24, Color.White.WithAlpha(0.9f), 8);
         badge.RaycastTarget = false;
-        Text(badge.Node, "Label", "AD", 0, 0, 46, 24, 15, true, ink);
+        AddText(badge.Node, "Label", "AD", 0, 0, 46, 24, 15, true, ink);
     }
 
-    private static Text Text(Node parent, string name, string value, float x, float y, float width, float height, float size, bool bold,
+    private static Text AddText(Node parent, string name, string value, float x, float y, float width, float height, float size, bool bold,
         Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
         var text = Rect(parent, name, x, y, width, height).AddComponent<Text>();

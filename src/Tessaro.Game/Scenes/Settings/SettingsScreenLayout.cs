@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.Tweening;
 using Tessaro.Engine.UI;
-using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
 using static Tessaro.Game.Scenes.UiKit;
 
@@ -48,8 +47,7 @@ public static class SettingsScreenLayout
         handler.gameSettingsAnimator = SlidingPanel(area, "GamePanel");
         handler.networkSettingsAnimator = SlidingPanel(area, "NetworkPanel");
         GameSettingsPanelLayout.Build(handler.gameSettingsAnimator.Node, handler, pictures);
-        var settings = world.Services.TryGet<InstallationSettings>(out var installed) ? installed : new InstallationSettings();
-        NetworkSettingsPanelLayout.Build(handler.networkSettingsAnimator.Node, handler, pictures, settings.Multiplayer.DefaultRegion);
+        NetworkSettingsPanelLayout.Build(handler.networkSettingsAnimator.Node, handler, pictures, AppSettings.Of(world).Multiplayer.DefaultRegion);
 
         var header = Rect(content, "Header", 0, 468, 672, 104);
         Panel(header, "HeaderPanel", 0, 0, 672, 104);
