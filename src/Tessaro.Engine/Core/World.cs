@@ -343,6 +343,7 @@ public sealed class World
             CollectActive(root);
         }
 
+        // Walking the tree by each node's own flag is enough: a child is only reached through active parents.
         foreach (var c in updateList)
         {
             if (c.Started && c.IsActiveAndEnabled)
@@ -353,12 +354,19 @@ public sealed class World
 
         void CollectActive(Node node)
         {
-            if (!node.ActiveInHierarchy)
+            if (!node.IsActiveHere)
             {
                 return;
             }
 
-            updateList.AddRange(node.ComponentList);
+            foreach (var c in node.ComponentList)
+            {
+                if (c.HasUpdate)
+                {
+                    updateList.Add(c);
+                }
+            }
+
             foreach (var child in node.ChildList)
             {
                 CollectActive(child);
