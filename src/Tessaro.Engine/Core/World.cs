@@ -305,6 +305,13 @@ public sealed class World
 
     private void RunStarts()
     {
+        // Components that wait on a hidden node stay queued; skip the batch swap while none can start.
+        if (!pendingStart.Exists(c => c.EnabledState && !c.IsDestroyed))
+        {
+            pendingStart.RemoveAll(c => c.IsDestroyed);
+            return;
+        }
+
         while (pendingStart.Count > 0)
         {
             var batch = pendingStart;
