@@ -1,6 +1,4 @@
 using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.Identity;
-using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Backend;
 using Tessaro.Server.Hosting;
 

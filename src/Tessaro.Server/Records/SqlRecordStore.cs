@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Dapper;
+using Tessaro.Protocol.Backend;
 using Tessaro.Server.Hosting;
 
 namespace Tessaro.Server.Records;
@@ -14,8 +15,13 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
     private const string selectAll = "SELECT path, value FROM records ORDER BY path";
     private const string deleteRange = "DELETE FROM records WHERE path >= @start AND path < @end";
     private const string deleteAll = "DELETE FROM records";
-    private const string deleteKey = "DELETE FROM records WHERE path = @key";
     private const string insertLeaf = "INSERT INTO records (path, value) VALUES (@Path, @Value)";
+
+    // The subtree and every ancestor key in one statement: a value stored at an ancestor would hide the
+    // new subtree. Plain numbered parameters, since list parameters expand differently on the two databases.
+    private static readonly string[] deleteWithAncestors = [.. Enumerable.Range(0, BackendLimits.MaxPathSegments)
+        .Select(count => count == 0 ? deleteRange
+            : deleteRange + " OR path IN (" + string.Join(", ", Enumerable.Range(0, count).Select(i => "@a" + i)) + ")")];
 
     // The one hot read (a whole users tree is a few hundred thousand rows) goes through the reader directly.
     public Task ReadAsync(RecordPath path, Func<RecordLeaf, ValueTask> onLeaf, CancellationToken cancellationToken = default) =>
@@ -48,14 +54,7 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
                     return false;
                 }
             }
-            await connection.ExecuteAsync(path.IsRoot ? deleteAll : deleteRange, Range(path), transaction);
-            // A value stored at an ancestor would hide the new subtree. One statement per key: list
-            // parameters expand differently on the two databases.
-            var ancestors = path.AncestorKeys().Select(key => new { key }).ToList();
-            if (ancestors.Count > 0)
-            {
-                await connection.ExecuteAsync(deleteKey, ancestors, transaction);
-            }
+            await connection.ExecuteAsync(DeleteSql(path), DeleteParameters(path), transaction);
             if (leaves.Count > 0)
             {
                 await connection.ExecuteAsync(insertLeaf, leaves, transaction);
@@ -65,6 +64,20 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
 
     private static async Task<IEnumerable<RecordLeaf>> ReadInsideAsync(DbConnection connection, DbTransaction transaction, RecordPath path) =>
         await connection.QueryAsync<RecordLeaf>(path.IsRoot ? selectAll : selectRange, Range(path), transaction);
+
+    private static string DeleteSql(RecordPath path) =>
+        path.IsRoot ? deleteAll : deleteWithAncestors[path.Segments.Count - 1];
+
+    private static DynamicParameters DeleteParameters(RecordPath path)
+    {
+        var parameters = new DynamicParameters(Range(path));
+        var index = 0;
+        foreach (var key in path.AncestorKeys())
+        {
+            parameters.Add("a" + index++, key);
+        }
+        return parameters;
+    }
 
     private static void AddParameter(DbCommand command, string name, string value)
     {

@@ -93,9 +93,3 @@ public sealed class BackendServer : IAsyncDisposable
         }
     }
 }
-
-/// <summary>A signed-up account and a client that carries its access token.</summary>
-public sealed record Player(SessionTokens Tokens, HttpClient Http)
-{
-    public string Id => Tokens.UserId;
-}

@@ -41,17 +41,3 @@ public static class TestDatabases
         return new ScratchPostgres(admin, name, builder.ConnectionString);
     }
 }
-
-public sealed class ScratchPostgres(string admin, string name, string connectionString) : IAsyncDisposable
-{
-    public string ConnectionString { get; } = connectionString;
-
-    public async ValueTask DisposeAsync()
-    {
-        NpgsqlConnection.ClearAllPools();
-        await using var connection = new NpgsqlConnection(admin);
-        await connection.OpenAsync();
-        await using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{name}\" WITH (FORCE)", connection);
-        await drop.ExecuteNonQueryAsync();
-    }
-}

@@ -9,17 +9,5 @@ public sealed class BackendException : Exception
     public BackendException(int statusCode, string message, Exception? innerException = null)
         : base(message, innerException) => StatusCode = statusCode;
 
-    public BackendException()
-    {
-    }
-
-    public BackendException(string message) : base(message)
-    {
-    }
-
-    public BackendException(string message, Exception innerException) : base(message, innerException)
-    {
-    }
-
     public int StatusCode { get; }
 }
