@@ -13,12 +13,13 @@ using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
 using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
+using Xunit.Abstractions;
 
 namespace Tessaro.EndToEnd.Tests.Offline;
 
 // Whole offline matches from the main menu's buttons to the result panel and home, on a game world
 // talking to the real server in process.
-public sealed class OfflineMatchEndToEndTests : IAsyncLifetime
+public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsyncLifetime
 {
     private const string menu = "MainScreen/Content/";
     private readonly List<HttpClient> clients = [];
@@ -82,6 +83,7 @@ public sealed class OfflineMatchEndToEndTests : IAsyncLifetime
             Pump(world, () => backend.Writes($"users/{id}/totalGamesPlayed") == played);
         }
 
+        output.WriteLine($"the person won match {played}");
         var match = Person.Match(world);
         Pump(world, () => backend.Writes($"users/{id}/wins") == 1 && Log(world).Contains(OfflineGamePlayScreenHandler.WinsUpdatedLine));
         var record = await Record(backend, $"users/{id}");
@@ -104,7 +106,6 @@ public sealed class OfflineMatchEndToEndTests : IAsyncLifetime
         var wallet = world.In(() => CoinPurchase.Instance)!;
         world.In(() => wallet.addCoins(stake));
         Pump(world, () => wallet.Coins == stake && wallet.MaxEntryFee == 100);
-        Pump(world, () => AppObjects.GameManager(world)!.connectedToPhotonServer, realSeconds: 30);
 
         int losses = 0;
         while (true)
@@ -129,6 +130,7 @@ public sealed class OfflineMatchEndToEndTests : IAsyncLifetime
             GoHome(world);
         }
 
+        output.WriteLine($"the person won master-mode match {losses + 1}");
         int expected = stake - (losses + 1) * fee + seats * fee;
         Assert.Equal(expected, (await Record(backend, $"users/{id}/coins")).GetInt32());
         var matches = await PumpFor(world, () => Matches(backend, id), m => m.Count == losses + 1);
@@ -166,9 +168,10 @@ public sealed class OfflineMatchEndToEndTests : IAsyncLifetime
         return (world, backend);
     }
 
-    // Through the sign-in screen's own controls, from the menu's sign-in button.
+    // Through the sign-in screen's own controls, from the menu's sign-in button, once the device is online.
     private static string SignUp(World world, string name)
     {
+        Pump(world, () => AppObjects.GameManager(world)!.connectedToPhotonServer, realSeconds: 30);
         world.Click("MainScreen/Header/LoginButton");
         world.Click("LoginAndRegistrationScreen/Card/LoginPanel/DisplayRegistrationPanelButton");
         var email = name.ToLowerInvariant() + "@example.com";
