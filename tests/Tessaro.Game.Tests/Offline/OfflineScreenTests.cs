@@ -2,6 +2,7 @@ using Tessaro.Engine;
 using Tessaro.Game.Match;
 using Tessaro.Game.Shell;
 using Tessaro.Game.Tests.Menu;
+using Tessaro.TestSupport.Shell;
 
 namespace Tessaro.Game.Tests.Offline;
 
@@ -219,6 +220,10 @@ public class OfflineScreenTests
         Assert.True(rows[1].winnerImage!.ActiveSelf);
         Assert.Equal(Color.White, rows[0].scoreText!.Color);
         Assert.Equal(game.Engine.orangeColor, rows[1].scoreText!.Color);
+        // The panel ends under the second row: the home button takes the place of the third.
+        var home = game.World.Node("OfflineGamePlayScreen/ResultPanel/Window/HomeButton");
+        Assert.True(home.Position.Y > rows[3].Node.Position.Y, "the home button stays under the hidden rows");
+        Assert.True(home.Position.Y < rows[1].Node.Position.Y);
     }
 
     [Fact]

@@ -45,6 +45,9 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     /// <summary>The opening card's second line: the kind of match.</summary>
     public Text? startKindText;
 
+    /// <summary>Fits the result panel to the number of rows it shows (configured with the scene).</summary>
+    public Action<int>? fitResultPanel;
+
     /// <summary>Set by the engine when the person's master-mode countdown has run out.</summary>
     public bool endDueToTime { get; set; }
 
@@ -151,6 +154,8 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
             if (row.scoreText is not null)
                 row.scoreText.Color = Color.White;
         }
+
+        fitResultPanel?.Invoke(Math.Clamp(seats, 0, 4));
 
         if (SeatOf(winner) is int won && Row(won) is { } winnerRow)
         {

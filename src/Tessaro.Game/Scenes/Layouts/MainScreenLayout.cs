@@ -21,12 +21,7 @@ public static class MainScreenLayout
         var login = Pill(header, "LoginButton", "SIGN IN", -178, 0, 280, 72, PillStyle.Primary, handler.OnLoginButtonClick, pictures.Icon("User"));
         var profile = Rect(header, "ProfileButton", -178, 0, 300, 80);
         profile.AddComponent<Image>().Color = Color.Clear;
-        var avatarFrame = Fill(profile, "AvatarFrame", -112, 0, 76, 76, Palette.Accent, 38);
-        var avatar = Rect(avatarFrame.Node, "Avatar", 0, 0, 68, 68);
-        var dynamicImage = avatar.AddComponent<DynamicImage>();
-        dynamicImage.rectWidth = 68;
-        dynamicImage.rectHeight = 68;
-        dynamicImage.SetImage(pictures.DefaultAvatar);
+        var dynamicImage = Menu.RoundAvatar.Build(profile, -112, 0, 76, Palette.PanelLight, Palette.PanelDark, pictures.DefaultAvatar);
         Label(profile, "NameText", "", 44, 0, 200, 60, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleLeft);
         profile.AddComponent<Button>().OnClick.AddListener(handler.OnProfileButtonClick);
         profile.SetActive(false);

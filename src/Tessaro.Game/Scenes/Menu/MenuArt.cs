@@ -15,8 +15,42 @@ public static class MenuArt
         new(() => MakeSeats(4)),
     ];
 
+    public const int MaskSize = 128;
+
+    /// <summary>Hole radius of <see cref="AvatarMask"/> as a share of half its side; <see cref="AvatarRing"/> covers the rest.</summary>
+    public const float MaskHole = 0.89f;
+
+    private static readonly Lazy<ArtImage> mask = new(MakeMask);
+    private static readonly Lazy<ArtImage> ring = new(MakeRing);
+
+    /// <summary>
+    /// White everywhere but a round hole: tinted like the ground it lies on and laid over a square picture,
+    /// it leaves the picture round whatever the picture's own corners hold.
+    /// </summary>
+    public static ArtImage AvatarMask => mask.Value;
+
+    /// <summary>The ring that frames a masked picture, covering the mask's edge.</summary>
+    public static ArtImage AvatarRing => ring.Value;
+
     /// <summary>A table with <paramref name="count"/> (2 to 4) players round it; the person sits at the bottom, in the accent.</summary>
     public static ArtImage Seats(int count) => seats[Math.Clamp(count, 2, 4) - 2].Value;
+
+    private static ArtImage MakeMask()
+    {
+        const float c = MaskSize / 2f;
+        var canvas = new ArtCanvas(MaskSize, MaskSize);
+        canvas.Paint(Subtract(RoundedBox(c, c, c + 1, c + 1, 0), Circle(c, c, c * MaskHole)), Rgba.White);
+        return ArtImage.From("AvatarMask", canvas);
+    }
+
+    private static ArtImage MakeRing()
+    {
+        const float c = MaskSize / 2f;
+        float inner = c * MaskHole - 1.5f;
+        var canvas = new ArtCanvas(MaskSize, MaskSize);
+        canvas.Paint(Ring(c, c, (inner + c - 0.5f) / 2, c - 0.5f - inner), Rgba.White);
+        return ArtImage.From("AvatarRing", canvas);
+    }
 
     private static ArtImage MakeSeats(int count)
     {

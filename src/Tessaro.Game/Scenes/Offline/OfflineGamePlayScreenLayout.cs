@@ -111,10 +111,11 @@ public static class OfflineGamePlayScreenLayout
 
         var rows = new ResultPlayer[4];
         for (int i = 0; i < 4; i++)
-            rows[i] = BuildRow(frame, i, 80 - i * 92, pictures);
+            rows[i] = BuildRow(frame, i, RowY(i), pictures);
 
-        Pill(frame, "HomeButton", "HOME", 0, -286, 320, 88, PillStyle.Primary, handler.OnHomeButtonClick, pictures.Icon("Back"),
-            BodySize + 2);
+        var home = Pill(frame, "HomeButton", "HOME", 0, HomeY(4), 320, 88, PillStyle.Primary, handler.OnHomeButtonClick,
+            pictures.Icon("Back"), BodySize + 2);
+        handler.fitResultPanel = rowsShown => FitResultPanel(frame, home.Node, rowsShown);
 
         var pop = panel.AddComponent<GamePanel>();
         pop.MyAnimationType = ScreenAnimations.ScaleScreen;
@@ -135,6 +136,28 @@ public static class OfflineGamePlayScreenLayout
         handler.player4 = rows[3];
     }
 
+    private const float rowsTop = 80, rowStep = 92, panelTop = 360;
+
+    private static float RowY(int row) => rowsTop - row * rowStep;
+
+    private static float HomeY(int rows) => RowY(Math.Max(rows, 1) - 1) - 90;
+
+    // The panel ends under the last row shown, and the whole window stays in the middle of the screen.
+    private static void FitResultPanel(Node frame, Node home, int rows)
+    {
+        float homeY = HomeY(rows);
+        float bottom = homeY - 44 - 32;
+        float height = panelTop - bottom, centre = (panelTop + bottom) / 2;
+        home.LocalPosition = new Vector3(0, homeY, 0);
+        foreach (var (name, grow, drop) in new[] { ("PanelShadow", 4f, 6f), ("PanelRim", 2f, 0f), ("Panel", 0f, 0f) })
+        {
+            var part = frame.Find(name)!;
+            part.Rect!.Size = new Vector2(part.Rect.Size.X, height + grow);
+            part.LocalPosition = new Vector3(0, centre - drop, 0);
+        }
+        frame.LocalPosition = new Vector3(0, -centre, 0);
+    }
+
     private static ResultPlayer BuildRow(Node frame, int seat, float y, ShellPictures pictures)
     {
         var back = Fill(frame, $"Player{seat + 1}Result", 0, y, 560, 80, RowLight, 40);
@@ -142,15 +165,7 @@ public static class OfflineGamePlayScreenLayout
         Themed(back, RowLight, RowDark);
         var row = back.Node;
 
-        var frameDisc = Fill(row, "AvatarFrame", -236, 0, 64, 64, Palette.Accent, 32);
-        frameDisc.RaycastTarget = false;
-        var avatar = Rect(frameDisc.Node, "Avatar", 0, 0, 56, 56);
-        var picture = avatar.AddComponent<RawImage>();
-        picture.RaycastTarget = false;
-        var fitted = avatar.AddComponent<DynamicImage>();
-        fitted.rectWidth = 56;
-        fitted.rectHeight = 56;
-        fitted.SetImage(pictures.DefaultAvatar);
+        var fitted = RoundAvatar.Build(row, -236, 0, 64, RowLight, RowDark, pictures.DefaultAvatar);
 
         var name = Label(row, "Name", "", -40, 0, 300, 60, BodySize, bold: true, Ink.OnAccent, TextAlignment.MiddleLeft);
         name.Wrap = false;
