@@ -1,5 +1,6 @@
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
 
@@ -32,6 +33,7 @@ public sealed class DominoPositionsManager : Component
     /// <summary>A target was tapped: the move goes to the online engine in a room, otherwise to the offline one.</summary>
     public void OnTargetButtonClick(string side)
     {
+        AudioManager.Instance?.PlayButtonSound();
         if (GameManager.Instance is { joinedRoom: true })
         {
             if (World.Services.TryGet<IOnlineDominoMoves>(out var online))

@@ -62,6 +62,7 @@ public sealed partial class OfflineDominoesGamePlayManager
             return;
         }
 
+        AudioManager.Instance?.PlayButtonSound();
         if (dominoNumber == movedForward)
         {
             movedForward = -1;

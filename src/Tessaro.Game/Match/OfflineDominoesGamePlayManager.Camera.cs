@@ -3,6 +3,7 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.Tweening;
 using Tessaro.Game.Match.Rules;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
 
@@ -63,6 +64,7 @@ public sealed partial class OfflineDominoesGamePlayManager
     {
         cameraFlag = !cameraFlag;
         SetCamera();
+        AudioManager.Instance?.PlayButtonSound();
     }
 
     /// <summary>One degree closer, never past the narrowest view.</summary>

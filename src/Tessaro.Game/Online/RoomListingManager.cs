@@ -83,13 +83,14 @@ public sealed class RoomListingManager : Component
                 continue;
             }
 
+            DestroyRoomFromList(info.Name);
+
             // A room without a readable fee was not made by this game; it cannot be offered for coins.
             if (!RoomProperties.TryGetEntryFee(info.CustomProperties, out _))
             {
                 continue;
             }
 
-            DestroyRoomFromList(info.Name);
             if (content is null || roomElement is null)
             {
                 continue;

@@ -29,7 +29,11 @@ public static class BannerLayout
 
         var animator = node.AddComponent<Animator>();
         animator.AddClip(Slide(MessageBanner.DisplayTrigger, hidden, shown, Ease.OutBack));
-        animator.AddClip(Slide(MessageBanner.HideTrigger, shown, hidden, Ease.InCubic));
+        var hide = Slide(MessageBanner.HideTrigger, shown, hidden, Ease.InCubic);
+        animator.AddClip(hide);
+        var outOfView = node.AddComponent<BannerOutOfView>();
+        outOfView.animator = animator;
+        outOfView.hideClip = hide;
 
         var banner = node.AddComponent<MessageBanner>();
         banner.messageAnimatior = animator;

@@ -1,12 +1,11 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
-using Tessaro.Game.Match;
 
 namespace Tessaro.Game.Shell;
 
 /// <summary>Restyles its element (a picture or a text) for the stored colour theme, now and at every theme change.</summary>
-public sealed class ModeResponse : Component
+public sealed class ModeResponse : ThemedElement
 {
     public UIType UIType;
     public Color darkModeColor = Color.White;
@@ -15,33 +14,15 @@ public sealed class ModeResponse : Component
     public Texture? lightModeSprite;
     public Texture? darkModeSprite;
 
-    private GameManager? listeningTo;
-
-    protected override void Start()
+    protected override void Apply(Mode mode)
     {
-        listeningTo = AppObjects.GameManager(World);
-        if (listeningTo is not null)
-            listeningTo.ModeChange += OnModeChange;
-        OnModeChange();
+        if (mode == Mode.Dark)
+            Restyle(darkModeColor, darkModeSprite);
+        else
+            Restyle(lightModeColor, lightModeSprite);
     }
 
-    protected override void OnDestroy()
-    {
-        if (listeningTo is not null)
-            listeningTo.ModeChange -= OnModeChange;
-        listeningTo = null;
-    }
-
-    public void OnModeChange()
-    {
-        string mode = PreferenceManager.Mode;
-        if (mode == nameof(Mode.Dark))
-            Apply(darkModeColor, darkModeSprite);
-        else if (mode == nameof(Mode.Light))
-            Apply(lightModeColor, lightModeSprite);
-    }
-
-    private void Apply(Color color, Texture? sprite)
+    private void Restyle(Color color, Texture? sprite)
     {
         if (UIType == UIType.Text)
         {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tessaro.Engine;
+using Tessaro.Engine.Platform;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Scenes.Board;
+using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Match;
 
 namespace Tessaro.Game.Tests.Match;
@@ -168,5 +170,26 @@ public class PersonTurnTests
         Assert.Equal(1, m.Engine.movedForward);
         m.Test.Tap(m.Target(BoardArm.Left).Node);
         Assert.Equal([m.Tile("6-3")], m.Engine.leftDominoes);
+    }
+
+    [Fact]
+    public void HandTargetAndCameraButtonsClickOncePerTapThatActs()
+    {
+        var m = PersonToMove();
+        m.Do(() => AudioManager.Instance!.ButtonSound = new AudioClip("Click", 8000, 1, new float[80]));
+        int Clicks() => m.Test.Sounds.Played.Count(c => c == "Click");
+
+        // A button past the hand does nothing, so it stays silent.
+        m.Do(() => m.HandButton(4).Click());
+        Assert.Equal(0, Clicks());
+
+        m.Do(() => m.HandButton(1).Click());
+        Assert.Equal(1, Clicks());
+        m.Do(() => m.Target(BoardArm.Up).Click());
+        Assert.Equal(2, Clicks());
+        Assert.Equal([m.Tile("6-3")], m.Engine.upDominoes);
+
+        m.Do(() => m.Engine.cameraButton!.Click());
+        Assert.Equal(3, Clicks());
     }
 }

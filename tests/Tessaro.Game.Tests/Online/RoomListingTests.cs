@@ -89,6 +89,13 @@ public class RoomListingTests
 
         Assert.Equal(["a"], Rows(lobby));
         Assert.Equal(-1, lobby.Listing.GetPrivateRoomEntryFee("x"));
+
+        // A shown room that comes back without a fee loses its old row rather than keeping stale figures.
+        var feeless = new RoomInfo("a", 2, 2, false, false, new Dictionary<string, object?>());
+        lobby.In(() => lobby.Listing.OnRoomListUpdate([feeless]));
+
+        Assert.Empty(Rows(lobby));
+        Assert.Equal(0, Size(lobby.Lobby.publicRoomsContent).Y);
     }
 
     [Fact]

@@ -75,6 +75,31 @@ public class MessageBannerTests
     }
 
     [Fact]
+    public void AMessageThatRanOutWhileItsScreenWasHiddenIsGoneOnReturn()
+    {
+        var world = ShellTestWorld.AtMainMenu();
+        var handler = world.Handler<MainScreenHandler>(GameScreens.MainScreen);
+        var node = handler.messageBanner!.Node;
+        var hiddenY = node.LocalPosition.Y;
+
+        world.In(() => handler.DisplayErrorMessage("x"));
+        world.StepSeconds(1);
+        world.In(() => world.Ui().ActivateSpecificScreen(GameScreens.SettingsScreen));
+        world.StepSeconds(5);
+        world.In(() => world.Ui().ActivateSpecificScreen(GameScreens.MainScreen));
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            world.StepFrames(1);
+            Assert.Equal(hiddenY, node.LocalPosition.Y, 0.01f);
+        }
+
+        world.In(() => handler.DisplayErrorMessage("y"));
+        world.StepSeconds(1);
+        Assert.True(node.LocalPosition.Y < hiddenY - 100, "a new message should still slide into view");
+    }
+
+    [Fact]
     public void TheAdvertBannerStepsAsideWhileAMessageShows()
     {
         var adverts = new AdvertRecorder();

@@ -118,6 +118,22 @@ public class ThemeTests
         Assert.Equal(720f * multiplier / picture.Texture!.Width, picture.UvRect.Width, 0.001f);
     }
 
+    [Fact]
+    public void ADestroyedElementStopsFollowingTheTheme()
+    {
+        var world = ShellTestWorld.AtMainMenu();
+        world.In(() => world.Ui().ActivateSpecificScreen(GameScreens.OfflineGamePlayScreen));
+        world.StepFrames(1);
+        var background = world.Node("OfflineGamePlayScreen/Background");
+        var handler = background.GetComponent<GamePlayBackgroundHandler>()!;
+
+        world.In(background.Destroy);
+        world.StepFrames(1);
+        SwitchTo(world, "Dark");
+
+        Assert.Equal(GamePlayBackgroundHandler.LightMultiplier, handler.PixelsPerUnitMultiplier);
+    }
+
     private static void SwitchTo(World world, string mode) => world.In(() =>
     {
         PreferenceManager.Mode = mode;

@@ -1,0 +1,23 @@
+using Tessaro.Engine;
+using Tessaro.Engine.UI;
+using Tessaro.Game.Shell;
+
+namespace Tessaro.Game.Scenes;
+
+/// <summary>
+/// An animator stands still while its screen is hidden, so a message that ran out meanwhile
+/// would slide out again in view on return; put the banner out of view at once instead.
+/// </summary>
+public sealed class BannerOutOfView : Component
+{
+    public Animator? animator;
+    public AnimationClip? hideClip;
+
+    protected override void OnEnable()
+    {
+        if (animator is null || hideClip is null || !animator.IsTriggerSet(MessageBanner.HideTrigger))
+            return;
+        animator.ResetTrigger(MessageBanner.HideTrigger);
+        hideClip.Sample(animator, 1);
+    }
+}
