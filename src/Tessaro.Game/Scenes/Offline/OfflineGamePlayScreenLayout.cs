@@ -30,6 +30,8 @@ public static class OfflineGamePlayScreenLayout
         var (root, screen) = ScreenRoot(parent, GameScreens.OfflineGamePlayScreen);
         TiledTable(root, pictures);
         MatchBoardBuilder.Build(root);
+        // The board's own felt would cover the themed background above; the themed one is the table here.
+        root.Find("Table")?.SetActive(false);
         MasterModeState.Provide(root.World);
         var handler = root.AddComponent<OfflineGamePlayScreenHandler>();
 
