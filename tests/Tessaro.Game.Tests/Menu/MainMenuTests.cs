@@ -174,6 +174,14 @@ public class MainMenuTests
         Assert.Same(record, game.Wallet.matchData);
         Assert.False(game.Master.isMasterModePlaying);
         Assert.Equal(clicks + 1, game.Clicks);
+
+        // The advert steps aside for the message and comes back when it goes, 4 s later.
+        Assert.Equal("hide", game.Adverts.Calls[^1]);
+        game.Seconds(3.9f);
+        Assert.Equal("hide", game.Adverts.Calls[^1]);
+        game.Seconds(0.2f);
+        Assert.Equal("show", game.Adverts.Calls[^1]);
+        Assert.True(game.Main.messageBanner.messageAnimatior.CurrentClip?.Name == MessageBanner.HideTrigger);
     }
 
     [Theory]

@@ -70,6 +70,7 @@ public class MasterModeScreenTests
         var game = InMasterMatch(seats: 4, fee: 25);
 
         game.Click("OfflineGamePlayScreen/LeaveGameButton");
+        Assert.Equal("The match ends here and the entry fee is not returned.", game.Match.leaveMessageText!.Value);
         game.Seconds(1);
         game.Click("OfflineGamePlayScreen/LeaveGamePanel/Window/YesButton");
         game.Frames(6);

@@ -27,6 +27,10 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     public const string ReadyText = "GET READY";
     public const string MasterReadyText = "MASTER MODE · 10 S A TURN";
 
+    // The leave dialog's message.
+    public const string LeaveText = "The match ends here and its points are lost.";
+    public const string MasterLeaveText = "The match ends here and the entry fee is not returned.";
+
     public Node? LeaveGamePanel;
     public Animator? startGameAnimation;
     public Node? ResultPanel;
@@ -44,6 +48,9 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
 
     /// <summary>The opening card's second line: the kind of match.</summary>
     public Text? startKindText;
+
+    /// <summary>The leave dialog's message.</summary>
+    public Text? leaveMessageText;
 
     /// <summary>Fits the result panel to the number of rows it shows (configured with the scene).</summary>
     public Action<int>? fitResultPanel;
@@ -92,6 +99,8 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
 
     public void OnLeaveGameButtonClick()
     {
+        if (leaveMessageText is not null)
+            leaveMessageText.Value = IsMasterMode ? MasterLeaveText : LeaveText;
         LeaveGamePanel?.SetActive(true);
         AudioManager.Instance?.PlayButtonSound();
         Invoke(PauseGame, PauseDelay);

@@ -74,7 +74,8 @@ public static class OfflineGamePlayScreenLayout
         var frame = Rect(dialog, "Window", 0, 40, 580, 380);
         Panel(frame, "Panel", 0, 0, 580, 380);
         Label(frame, "Title", "LEAVE THE MATCH?", 0, 124, 520, 60, HeadingSize, bold: true);
-        Label(frame, "Message", "The match ends here and its points are lost.", 0, 36, 500, 80, BodySize, bold: false, Ink.Secondary);
+        handler.leaveMessageText = Label(frame, "Message", OfflineGamePlayScreenHandler.LeaveText, 0, 36, 500, 80, BodySize, bold: false,
+            Ink.Secondary);
         Pill(frame, "YesButton", "YES", -130, -110, 220, 84, PillStyle.Soft, handler.OnYesButtonClick);
         Pill(frame, "NoButton", "NO", 130, -110, 220, 84, PillStyle.Primary, handler.OnNoButtonClick);
         var pop = dialog.AddComponent<GamePanel>();
