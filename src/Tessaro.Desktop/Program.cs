@@ -1,10 +1,76 @@
+using Tessaro.Desktop.Automation;
+using Tessaro.Desktop.Hosting;
+
 namespace Tessaro.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Tessaro");
-        return 0;
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            return Fail($"{error} (see --help)", 2);
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.ScriptFile is not null && !TryLoadScript(options.ScriptFile, out script, out error))
+        {
+            return Fail(error, 2);
+        }
+        var display = DisplayCheck.Problem();
+        if (display is not null)
+        {
+            return Fail(display, 1);
+        }
+
+        var dataDir = DataDirectory.Resolve(options);
+        Directory.CreateDirectory(dataDir);
+        var configured = ServerAddress.Configured(options, ServerAddress.LoadSettings());
+        // The window loop must own the main thread, so the server is started before it and waited for here.
+        var embedded = configured is null
+            ? Task.Run(() => EmbeddedServer.StartOrJoinAsync(ServerAddress.EmbeddedUrl, DataDirectory.ServerFolder(dataDir), Console.Out))
+                .GetAwaiter().GetResult()
+            : null;
+        try
+        {
+            var launch = new Launch(options, dataDir, configured ?? embedded!.Address, script);
+            return WindowHost.Run(launch);
+        }
+        finally
+        {
+            embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static bool TryLoadScript(string file, out IReadOnlyList<ScriptStep>? steps, out string error)
+    {
+        steps = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read the script {file}: {e.Message}";
+            return false;
+        }
+        if (!ScriptParser.TryParse(text, out var parsed, out error))
+        {
+            error = $"{file} {error}";
+            return false;
+        }
+        steps = parsed;
+        return true;
+    }
+
+    private static int Fail(string message, int code)
+    {
+        Console.Error.WriteLine($"tessaro: {message}");
+        return code;
     }
 }

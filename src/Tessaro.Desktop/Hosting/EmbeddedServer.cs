@@ -1,0 +1,67 @@
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
+using Tessaro.Server.Hosting;
+
+namespace Tessaro.Desktop.Hosting;
+
+/// <summary>
+/// The server this window starts for itself when none is configured. A second window finds the
+/// port taken and talks to the first one's server instead.
+/// </summary>
+public sealed class EmbeddedServer : IAsyncDisposable
+{
+    private readonly WebApplication? app;
+
+    private EmbeddedServer(string address, WebApplication? app)
+    {
+        Address = address;
+        this.app = app;
+    }
+
+    /// <summary>The address the game connects to.</summary>
+    public string Address { get; }
+
+    /// <summary>False when another process already held the port.</summary>
+    public bool StartedHere => app is not null;
+
+    public static async Task<EmbeddedServer> StartOrJoinAsync(string url, string dataDir, TextWriter output)
+    {
+        try
+        {
+            var app = await ServerApp.StartAsync(url, dataDir,
+                "--Logging:LogLevel:Default", "Warning",
+                "--Logging:LogLevel:Microsoft.Hosting.Lifetime", "Warning");
+            var address = ServerApp.ListeningAddresses(app).FirstOrDefault() ?? url;
+            output.WriteLine($"Tessaro server listening on {address} (embedded; files in {dataDir})");
+            return new EmbeddedServer(address, app);
+        }
+        catch (Exception e) when (IsAddressInUse(e))
+        {
+            output.WriteLine($"Port {new Uri(url).Port} is taken: this window uses the server already running at {url}");
+            return new EmbeddedServer(url, null);
+        }
+    }
+
+    private static bool IsAddressInUse(Exception e)
+    {
+        for (var current = e; current is not null; current = current.InnerException)
+        {
+            if (current is AddressInUseException
+                || current is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (app is not null)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
+    }
+}
