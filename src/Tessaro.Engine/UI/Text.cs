@@ -1,0 +1,23 @@
+namespace Tessaro.Engine.UI;
+
+/// <summary>A text in a UI rectangle.</summary>
+public sealed class Text : Graphic
+{
+    /// <summary>Creates a text in black (the usual label colour).</summary>
+    public Text() => Color = Color.Black;
+
+    /// <summary>The text shown.</summary>
+    public string Value { get; set; } = string.Empty;
+
+    /// <summary>Font size in reference units.</summary>
+    public float FontSize { get; set; } = 32;
+
+    /// <summary>Bold face.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>Placement in the rectangle.</summary>
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    /// <summary>Whether lines wrap at the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+}
