@@ -38,7 +38,7 @@ public static class Program
         try
         {
             var launch = new Launch(options, dataDir, configured ?? embedded!.Address, script);
-            return WindowHost.Run(launch);
+            return WindowHost.Run(launch, DemoScene.Build);
         }
         finally
         {

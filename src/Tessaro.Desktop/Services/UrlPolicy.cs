@@ -30,12 +30,7 @@ public static class UrlPolicy
             // The shell's URL association opens the default browser; no command interpreter is involved.
             return new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
         }
-        var opener = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var opener = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
         opener.ArgumentList.Add(uri.AbsoluteUri);
         return opener;
     }
