@@ -1,0 +1,47 @@
+using Tessaro.Engine;
+using Tessaro.Engine.Pictures;
+using Tessaro.Game.Scenes.Art;
+
+namespace Tessaro.Game.Scenes;
+
+/// <summary>
+/// The generated pictures as textures of one world. They share the generated pixels, which
+/// nothing paints on after they are made.
+/// </summary>
+public sealed class ShellPictures
+{
+    private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+
+    public Texture FeltLight => Get(ShellArt.FeltLight);
+    public Texture FeltDark => Get(ShellArt.FeltDark);
+    public Texture Vignette => Get(ShellArt.Vignette);
+    public Texture TableLight => Get(ShellArt.TableLight);
+    public Texture TableDark => Get(ShellArt.TableDark);
+    public Texture DefaultAvatar => Get(ShellArt.DefaultAvatar);
+    public Texture Coin => Get(ShellArt.Coin);
+    public Texture Logo => Get(ShellArt.Logo);
+    public Texture Spinner => Get(ShellArt.Spinner);
+
+    public Texture Icon(string name) => Get(IconArt.Get(name));
+
+    /// <summary>The world's pictures, created on first use.</summary>
+    public static ShellPictures Of(World world)
+    {
+        if (!world.Services.TryGet<ShellPictures>(out var pictures))
+        {
+            pictures = new ShellPictures();
+            world.Services.Set(pictures);
+        }
+        return pictures;
+    }
+
+    private Texture Get(ArtImage art)
+    {
+        if (!textures.TryGetValue(art.Name, out var texture))
+        {
+            texture = new Texture(art.Width, art.Height, art.Rgba, art.Name);
+            textures.Add(art.Name, texture);
+        }
+        return texture;
+    }
+}

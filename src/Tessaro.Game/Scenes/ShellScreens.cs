@@ -1,0 +1,42 @@
+using Tessaro.Engine;
+using Tessaro.Engine.UI;
+using Tessaro.Game.Scenes.Layouts;
+using Tessaro.Game.Shell;
+
+namespace Tessaro.Game.Scenes;
+
+/// <summary>The screens the manager creates and the canvas that holds them. Later entries draw on top.</summary>
+public static class ShellScreens
+{
+    public const string CanvasName = "Canvas";
+
+    public static Screens[] All() =>
+    [
+        Entry(GameScreens.SplashScreen, SplashScreenLayout.Build),
+        Entry(GameScreens.MainScreen, MainScreenLayout.Build),
+        Entry(GameScreens.SettingsScreen, PlaceholderScreenLayout.For<SettingsScreenHandler>(GameScreens.SettingsScreen, "SETTINGS")),
+        Entry(GameScreens.SelectGameTypeScreen, PlaceholderScreenLayout.For<SelectGameTypeScreenHandler>(GameScreens.SelectGameTypeScreen, "CHOOSE A GAME")),
+        Entry(GameScreens.OnlineMultiplayerScreen, PlaceholderScreenLayout.For<OnlineMultiplayerScreenHandler>(GameScreens.OnlineMultiplayerScreen, "PLAY ONLINE")),
+        Entry(GameScreens.OfflineGamePlayScreen, PlaceholderScreenLayout.For<OfflineGamePlayScreenHandler>(GameScreens.OfflineGamePlayScreen, "OFFLINE MATCH", boardBackground: true)),
+        Entry(GameScreens.OnlineGamePlayScreen, PlaceholderScreenLayout.For<OnlineGamePlayScreenHandler>(GameScreens.OnlineGamePlayScreen, "ONLINE MATCH", boardBackground: true)),
+        Entry(GameScreens.LeaderboardScreen, PlaceholderScreenLayout.For<LeaderboardScreenHandler>(GameScreens.LeaderboardScreen, "LEADERBOARD")),
+        Entry(GameScreens.LoginAndRegistrationScreen, PlaceholderScreenLayout.For<LoginAndRegistrationScreenHandler>(GameScreens.LoginAndRegistrationScreen, "SIGN IN")),
+        Entry(GameScreens.ProfileScreen, PlaceholderScreenLayout.For<ProfileScreenHandler>(GameScreens.ProfileScreen, "PROFILE")),
+        Entry(GameScreens.RulesScreen, RulesScreenLayout.Build),
+        Entry(GameScreens.AboutUsScreen, AboutUsScreenLayout.Build),
+        Entry(GameScreens.QuitScreen, QuitScreenLayout.Build),
+        Entry(GameScreens.LoadingScreen, LoadingScreenLayout.Build),
+    ];
+
+    /// <summary>The canvas: a child of the manager's object, covering the whole reference canvas.</summary>
+    public static Node BuildCanvas(Node parent)
+    {
+        var node = new Node(CanvasName, parent);
+        node.GetOrAddComponent<UiRect>().Size = new System.Numerics.Vector2(Camera.CanvasWidth, Camera.CanvasHeight);
+        node.LocalPosition = Camera.Home;
+        node.AddComponent<Canvas>();
+        return node;
+    }
+
+    private static Screens Entry(GameScreens name, ScreenTemplate template) => new() { ScreenName = name, GameScreen = template };
+}

@@ -1,0 +1,52 @@
+using Tessaro.Engine;
+using Tessaro.Engine.UI;
+using Tessaro.Game.Match;
+
+namespace Tessaro.Game.Shell;
+
+/// <summary>
+/// On the board's tiled background picture: the theme sets how densely the picture repeats.
+/// With multiplier m, one repeat of the picture spans its pixel size ÷ m canvas units.
+/// </summary>
+public sealed class GamePlayBackgroundHandler : Component
+{
+    public const float DarkMultiplier = 1;
+    public const float LightMultiplier = 3;
+
+    private GameManager? listeningTo;
+
+    /// <summary>The background picture's pixels-per-unit multiplier now in force.</summary>
+    public float PixelsPerUnitMultiplier { get; private set; } = 1;
+
+    protected override void Start()
+    {
+        listeningTo = AppObjects.GameManager(World);
+        if (listeningTo is not null)
+            listeningTo.ModeChange += OnModeChange;
+        OnModeChange();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listeningTo is not null)
+            listeningTo.ModeChange -= OnModeChange;
+        listeningTo = null;
+    }
+
+    public void OnModeChange()
+    {
+        string mode = PreferenceManager.Mode;
+        if (mode == nameof(Mode.Dark))
+            Apply(DarkMultiplier);
+        else if (mode == nameof(Mode.Light))
+            Apply(LightMultiplier);
+    }
+
+    private void Apply(float multiplier)
+    {
+        PixelsPerUnitMultiplier = multiplier;
+        if (Node.GetComponent<RawImage>() is not { Texture: { } texture } picture || Node.Rect is not { } rect)
+            return;
+        picture.UvRect = new UvRect(0, 0, rect.Size.X * multiplier / texture.Width, rect.Size.Y * multiplier / texture.Height);
+    }
+}

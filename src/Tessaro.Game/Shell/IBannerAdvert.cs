@@ -1,0 +1,9 @@
+namespace Tessaro.Game.Shell;
+
+/// <summary>The bottom advert banner, as the message banners see it. Registered as a world service by the advert component.</summary>
+public interface IBannerAdvert
+{
+    void DisplayBannerAd();
+
+    void HideBannerAd();
+}

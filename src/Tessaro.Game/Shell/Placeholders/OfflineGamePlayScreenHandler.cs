@@ -1,0 +1,8 @@
+using Tessaro.Engine;
+
+namespace Tessaro.Game.Shell;
+
+/// <summary>Handler of the offline match screen; the screen shows its title until its controls are built.</summary>
+public sealed class OfflineGamePlayScreenHandler : Component
+{
+}

@@ -1,0 +1,19 @@
+using Tessaro.Engine;
+
+namespace Tessaro.Game.Shell;
+
+/// <summary>An app-wide single instance with no state of its own.</summary>
+public sealed class ReferenceManager : Component
+{
+    public static ReferenceManager? Instance => Singleton<ReferenceManager>.Instance;
+
+    protected override void Awake()
+    {
+        if (!World.Singletons.TryRegister(this))
+        {
+            Node.Destroy();
+            return;
+        }
+        Node.DontDestroyOnLoad();
+    }
+}

@@ -1,0 +1,46 @@
+using Tessaro.Engine;
+using Tessaro.Game.Shell;
+using Tessaro.TestSupport.Shell;
+
+namespace Tessaro.Game.Tests.Shell;
+
+public class BackNavigationTests
+{
+    [Theory]
+    [InlineData(new GameScreens[0], new[] { GameScreens.MainScreen, GameScreens.QuitScreen })]
+    [InlineData(new[] { GameScreens.RulesScreen }, new[] { GameScreens.MainScreen })]
+    [InlineData(new[] { GameScreens.AboutUsScreen }, new[] { GameScreens.MainScreen })]
+    [InlineData(new[] { GameScreens.QuitScreen }, new[] { GameScreens.MainScreen })]
+    [InlineData(new[] { GameScreens.RulesScreen, GameScreens.QuitScreen }, new[] { GameScreens.MainScreen, GameScreens.RulesScreen })]
+    public void EscapeClosesTheTopOverlayOrOffersToQuit(GameScreens[] open, GameScreens[] shownAfter)
+    {
+        var world = ShellTestWorld.AtMainMenu();
+        world.In(() =>
+        {
+            foreach (var screen in open)
+                world.Ui().ActivateScreen(screen);
+        });
+
+        world.Input.PressKey(Key.Escape);
+        world.StepFrames(1);
+
+        Assert.Equal(shownAfter.Order(), world.ShownScreens());
+        Assert.Equal(1, world.ClicksPlayed());
+    }
+
+    [Fact]
+    public void EscapeOnTheSplashOrAnotherScreenDoesNothing()
+    {
+        var world = ShellTestWorld.Started();
+        world.Input.PressKey(Key.Escape);
+        world.StepFrames(1);
+        Assert.Equal([GameScreens.SplashScreen], world.ShownScreens());
+
+        world.StepSeconds(3.5f);
+        world.In(() => world.Ui().ActivateSpecificScreen(GameScreens.SettingsScreen));
+        world.Input.PressKey(Key.Escape);
+        world.StepFrames(1);
+        Assert.Equal([GameScreens.SettingsScreen], world.ShownScreens());
+        Assert.Equal(0, world.ClicksPlayed());
+    }
+}
