@@ -7,8 +7,8 @@ using Tessaro.Engine.UI;
 namespace Tessaro.Desktop;
 
 /// <summary>
-/// A stand-in scene for the window until the game's own entry is wired in: a one-second title card,
-/// then a page with one of every element kind and a few tiles on the board.
+/// The renderer's check page (<c>--demo</c>): a one-second title card, then one of every element
+/// kind and a few turned tiles on the board, so drawing and input can be checked apart from the game.
 /// </summary>
 public static class DemoScene
 {

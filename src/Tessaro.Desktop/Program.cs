@@ -1,5 +1,7 @@
 using Tessaro.Desktop.Automation;
 using Tessaro.Desktop.Hosting;
+using Tessaro.Game;
+using Tessaro.Game.Settings;
 
 namespace Tessaro.Desktop;
 
@@ -38,13 +40,16 @@ public static class Program
         try
         {
             var launch = new Launch(options, dataDir, configured ?? embedded!.Address, script);
-            return WindowHost.Run(launch, DemoScene.Build);
+            return WindowHost.Run(launch, options.Demo ? DemoScene.Build : StartGame);
         }
         finally
         {
             embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
+
+    private static void StartGame(Engine.World world, GameStart start) =>
+        GameApp.Install(world, InstallationSettings.Load() with { ServerAddress = start.ServerAddress });
 
     private static bool TryLoadScript(string file, out IReadOnlyList<ScriptStep>? steps, out string error)
     {

@@ -6,6 +6,25 @@ public sealed class WindowTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("tessaro-window-").FullName;
 
     [DisplayFact]
+    public async Task TheGameShowsItsSplashThenAfterThreeSecondsTheMainMenu()
+    {
+        var outcome = await Run("""
+            wait 1
+            screenshot splash.png
+            wait 2.5
+            wait-for GameManager/Canvas/MainScreen
+            screenshot menu.png
+            """, demo: false);
+
+        Assert.True(outcome.ExitCode == 0, outcome.Errors);
+        var splash = Shot("splash.png");
+        var menu = Shot("menu.png");
+        Assert.True(splash.ShareUnlikeFirstPixel() > 0.2, "the splash screenshot is blank");
+        Assert.True(menu.ShareUnlikeFirstPixel() > 0.2, "the menu screenshot is blank");
+        Assert.True(splash.ShareDifferentFrom(menu) > 0.1, "the splash and the menu look the same");
+    }
+
+    [DisplayFact]
     public async Task AScriptShowsTheTitleThenThePageAndBothPicturesAreReal()
     {
         var outcome = await Run("""
@@ -53,7 +72,7 @@ public sealed class WindowTests : IDisposable
         var shot = Path.Combine(folder, "wide.png");
 
         var outcome = await DesktopProcess.RunAsync(
-            ["--size", "900x600", "--screenshot", shot, "--after", "1.5", "--data-dir", folder, "--server", "http://127.0.0.1:9"]);
+            ["--demo", "--size", "900x600", "--screenshot", shot, "--after", "1.5", "--data-dir", folder, "--server", "http://127.0.0.1:9"]);
 
         Assert.True(outcome.ExitCode == 0, outcome.Errors);
         var picture = Screenshots.Load(shot);
@@ -97,11 +116,12 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("5100", configured.Output);
     }
 
-    private Task<DesktopProcess.Outcome> Run(string script)
+    private Task<DesktopProcess.Outcome> Run(string script, bool demo = true)
     {
         var file = Path.Combine(folder, "steps.txt");
         File.WriteAllText(file, script.Replace("screenshot ", $"screenshot {folder}/"));
-        return DesktopProcess.RunAsync(["--script", file, "--data-dir", folder, "--server", "http://127.0.0.1:9"]);
+        string[] args = ["--script", file, "--data-dir", folder, "--server", "http://127.0.0.1:9"];
+        return DesktopProcess.RunAsync(demo ? ["--demo", .. args] : args);
     }
 
     private Screenshots Shot(string name) => Screenshots.Load(Path.Combine(folder, name));

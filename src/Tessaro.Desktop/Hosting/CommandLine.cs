@@ -15,6 +15,7 @@ public static class CommandLine
           --frames N            run N frames, then exit
           --bench               print frame-time statistics over 600 frames, then exit
           --size WxH            window size in pixels (default 720x1080, shrunk to fit the screen)
+          --demo                show the renderer's check page instead of the game
           --help                show this text
         """;
 
@@ -33,6 +34,11 @@ public static class CommandLine
             if (name == "--bench")
             {
                 options = options with { Bench = true };
+                continue;
+            }
+            if (name == "--demo")
+            {
+                options = options with { Demo = true };
                 continue;
             }
             if (!IsValued(name))

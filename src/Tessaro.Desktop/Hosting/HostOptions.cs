@@ -13,6 +13,9 @@ public sealed record HostOptions
     public WindowSize? Size { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>Show the renderer's check page (one of every element) instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Runs driven by a script, a timed screenshot, a frame count or the bench use a fixed 1/60 s step.</summary>
     public bool IsAutomated => ScriptFile is not null || ScreenshotFile is not null || Frames is not null || Bench;
 }

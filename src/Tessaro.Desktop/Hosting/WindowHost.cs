@@ -16,7 +16,7 @@ public static class WindowHost
             Console.Error.WriteLine($"tessaro: could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
             return 1;
         }
-        FlatShader.Load();
+        GpuState.Load();
         var plan = new RunPlan(launch.Options);
         var script = launch.Script is null ? null : new ScriptRunner(launch.Script);
         var app = new DesktopApp(launch, setup, AudioDevice.TryOpen());
@@ -38,7 +38,7 @@ public static class WindowHost
         }
         var size = $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}";
         app.Dispose();
-        FlatShader.Unload();
+        GpuState.Unload();
         AudioDevice.Close();
         Raylib.CloseWindow();
         return Report(plan, script, app, size);

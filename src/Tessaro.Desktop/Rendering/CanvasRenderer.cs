@@ -56,7 +56,7 @@ public sealed class CanvasRenderer(RenderContext context)
         {
             Close();
         }
-        FlatShader.Textured();
+        GpuState.Reset();
         context.Clip.End();
         context.Motion.Sweep();
     }

@@ -36,7 +36,7 @@ public static class Painter
             return;
         }
         var shortest = MathF.Min(rect.Width, rect.Height);
-        FlatShader.Shapes(color.A == 255);
+        GpuState.Shapes(color.A == 255);
         if (radius < 0.75f || shortest < 2)
         {
             Raylib.DrawRectangleRec(ToRay(rect), color);
@@ -52,7 +52,7 @@ public static class Painter
         {
             return;
         }
-        FlatShader.Shapes(color.A == 255);
+        GpuState.Shapes(color.A == 255);
         // raylib strokes rounded outlines outside the rectangle it is given.
         var inner = Inset(rect, thickness);
         var shortest = MathF.Min(inner.Width, inner.Height);
@@ -69,7 +69,7 @@ public static class Painter
     {
         if (color.A > 0 && radius > 0)
         {
-            FlatShader.Shapes(color.A == 255);
+            GpuState.Shapes(color.A == 255);
             Raylib.DrawCircleSector(centre, radius, 0, 360, Math.Clamp((int)(radius * 1.5f), 16, 72), color);
         }
     }
@@ -78,21 +78,21 @@ public static class Painter
     {
         if (color.A > 0 && outer > inner)
         {
-            FlatShader.Shapes(color.A == 255);
+            GpuState.Shapes(color.A == 255);
             Raylib.DrawRing(centre, inner, outer, 0, 360, Math.Clamp((int)(outer * 1.5f), 16, 72), color);
         }
     }
 
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
-        FlatShader.Shapes(color.A == 255);
+        GpuState.Shapes(color.A == 255);
         Raylib.DrawTriangle(a, b, c, color);
     }
 
-    public static void Texture(Texture2D texture, Rectangle source, ScreenRect destination, Color tint)
+    public static void Texture(GpuTexture texture, Rectangle source, ScreenRect destination, Color tint)
     {
-        FlatShader.Textured();
-        Raylib.DrawTexturePro(texture, source, ToRay(destination), Vector2.Zero, 0, tint);
+        GpuState.Textured(texture.Opaque && tint.A == 255);
+        Raylib.DrawTexturePro(texture.Texture, source, ToRay(destination), Vector2.Zero, 0, tint);
     }
 
     public static ScreenRect Inset(ScreenRect rect, float by) =>

@@ -20,7 +20,7 @@ public sealed class TextDrawer(FontCache fonts)
             return;
         }
         var font = fonts.Get(bold, pixelSize);
-        FlatShader.Textured();
+        GpuState.Textured();
         var layout = LayOut(font, value, pixelSize, bold, wrap ? area.Width : float.PositiveInfinity);
         var lineHeight = pixelSize * LineSpacing;
         var blockHeight = layout.Lines.Length * lineHeight;

@@ -5,7 +5,9 @@ namespace Tessaro.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the game's textures, uploaded on first use and again when their pixels change;
-/// copies not drawn for a while are freed so replaced pictures do not pile up.
+/// copies not drawn for a while are freed so replaced pictures do not pile up. Each draw picks the
+/// cheapest filter that looks right: nearest at exactly one texel per pixel, mipmaps when drawn far
+/// smaller, smooth otherwise.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -14,22 +16,40 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<(EngineTexture Source, int Radius), Entry> entries = new();
     private int frame;
 
-    public Texture2D Get(EngineTexture source, int cornerRadiusTexels = 0)
+    /// <summary>The GPU texture for <paramref name="source"/>, filtered for drawing <paramref name="sourcePixels"/> onto <paramref name="destination"/>.</summary>
+    public GpuTexture Get(EngineTexture source, int cornerRadiusTexels, Rectangle sourcePixels, ScreenRect destination, bool turned)
     {
-        var key = (source, cornerRadiusTexels);
-        if (entries.TryGetValue(key, out var entry))
+        var entry = EntryFor(source, cornerRadiusTexels);
+        var scaleX = destination.Width / MathF.Max(1e-3f, sourcePixels.Width);
+        var scaleY = destination.Height / MathF.Max(1e-3f, sourcePixels.Height);
+        var filter = ChooseFilter(scaleX, scaleY, destination, turned);
+        if (filter == TextureFilter.Trilinear && !entry.HasMipmaps)
         {
-            if (entry.Version == source.Version)
-            {
-                entry.LastUsed = frame;
-                return entry.Texture;
-            }
-            Raylib.UnloadTexture(entry.Texture);
-            entries.Remove(key);
+            var texture = entry.Texture;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.GenTextureMipmaps(ref texture);
+            entry.Texture = texture;
+            entry.HasMipmaps = true;
         }
-        var texture = Upload(source, cornerRadiusTexels);
-        entries[key] = new Entry(texture, source.Version) { LastUsed = frame };
-        return texture;
+        if (filter != entry.Filter)
+        {
+            // The filter is the texture's, not the draw's: draw what already uses it first.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetTextureFilter(entry.Texture, filter);
+            entry.Filter = filter;
+        }
+        return new GpuTexture(entry.Texture, entry.Opaque);
+    }
+
+    public static TextureFilter ChooseFilter(float scaleX, float scaleY, ScreenRect destination, bool turned)
+    {
+        var oneToOne = !turned && MathF.Abs(scaleX - 1) < 0.01f && MathF.Abs(scaleY - 1) < 0.01f
+            && OnPixel(destination.X) && OnPixel(destination.Y);
+        if (oneToOne)
+        {
+            return TextureFilter.Point;
+        }
+        return MathF.Min(scaleX, scaleY) < 0.5f ? TextureFilter.Trilinear : TextureFilter.Bilinear;
     }
 
     /// <summary>Call once a frame after drawing.</summary>
@@ -47,9 +67,27 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private static unsafe Texture2D Upload(EngineTexture source, int radius)
+    private Entry EntryFor(EngineTexture source, int radius)
     {
+        var key = (source, radius);
+        if (entries.TryGetValue(key, out var entry))
+        {
+            if (entry.Version == source.Version)
+            {
+                entry.LastUsed = frame;
+                return entry;
+            }
+            Raylib.UnloadTexture(entry.Texture);
+            entries.Remove(key);
+        }
         var pixels = radius > 0 ? Rounded(source, radius) : source.Rgba;
+        entry = new Entry(Upload(source, pixels), source.Version, IsOpaque(pixels)) { LastUsed = frame };
+        entries[key] = entry;
+        return entry;
+    }
+
+    private static unsafe Texture2D Upload(EngineTexture source, byte[] pixels)
+    {
         Texture2D texture;
         fixed (byte* data = pixels)
         {
@@ -63,19 +101,24 @@ public sealed class TextureCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Tiles and avatars are often drawn smaller than their pixels: mipmaps keep them smooth.
-        if (source.Width >= 64 && source.Height >= 64)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
+
+    private static bool IsOpaque(byte[] pixels)
+    {
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != 255)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool OnPixel(float value) => MathF.Abs(value - MathF.Round(value)) < 0.01f;
 
     /// <summary>A copy with the corners cut round (soft edge one texel wide).</summary>
     private static byte[] Rounded(EngineTexture source, int radius)
@@ -117,10 +160,13 @@ public sealed class TextureCache : IDisposable
         entries.Clear();
     }
 
-    private sealed class Entry(Texture2D texture, int version)
+    private sealed class Entry(Texture2D texture, int version, bool opaque)
     {
-        public Texture2D Texture { get; } = texture;
+        public Texture2D Texture { get; set; } = texture;
         public int Version { get; } = version;
+        public bool Opaque { get; } = opaque;
+        public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+        public bool HasMipmaps { get; set; }
         public int LastUsed { get; set; }
     }
 }

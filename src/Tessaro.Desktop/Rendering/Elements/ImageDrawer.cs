@@ -21,9 +21,10 @@ public static class ImageDrawer
         {
             var destination = image.PreserveAspect ? Fit(area, sprite.Width, sprite.Height) : area;
             var radiusTexels = radius <= 0 ? 0 : (int)MathF.Round(radius * sprite.Width / MathF.Max(1, destination.Width));
-            var texture = context.Textures.Get(sprite, radiusTexels);
             var source = new Rectangle(0, 0, sprite.Width * fill, sprite.Height);
-            Painter.Texture(texture, source, destination with { Width = destination.Width * fill }, color.ToRay());
+            var shown = destination with { Width = destination.Width * fill };
+            var texture = context.Textures.Get(sprite, radiusTexels, source, shown, quad.IsTurned);
+            Painter.Texture(texture, source, shown, color.ToRay());
         }
         if (image.Outline is { } outline)
         {
