@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaro.Desktop.Hosting;
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
+using Tessaro.Engine.Platform;
 using Tessaro.Engine.UI;
 
 namespace Tessaro.Desktop;
@@ -97,7 +98,30 @@ public static class DemoScene
         scroll.AddComponent<ScrollRect>().Content = content;
 
         var avatar = Add(panel, "Avatar", new Vector2(96, 96), new Vector2(-240, 400));
-        avatar.AddComponent<RawImage>().Texture = Avatar();
+        var picture = avatar.AddComponent<RawImage>();
+        picture.Texture = Avatar();
+
+        // The desktop's own services, one button each.
+        ServiceButton(panel, "Share", -200, () => world.Services.Get<IShareSheet>().Share("Tessaro", "Come and play dominoes with me."));
+        ServiceButton(panel, "Picture", 0, () => world.Services.Get<IGalleryPicker>().Pick("Choose a picture", "image/*", 256, chosen =>
+        {
+            if (chosen is not null)
+            {
+                picture.Texture = chosen;
+            }
+        }));
+        ServiceButton(panel, "Shake", 200, () => world.Services.Get<IVibration>().Vibrate());
+    }
+
+    private static void ServiceButton(Node panel, string name, float x, Action click)
+    {
+        var node = Add(panel, name, new Vector2(180, 64), new Vector2(x, -410));
+        var image = node.AddComponent<Image>();
+        image.Color = cream;
+        image.CornerRadius = 32;
+        image.Outline = new Outline(accent, 3);
+        Label(node, "Label", name, node.Rect!.Size, Vector2.Zero, 26, true, accent);
+        node.AddComponent<Button>().OnClick.AddListener(click);
     }
 
     private static void Tiles(World world, Node board)

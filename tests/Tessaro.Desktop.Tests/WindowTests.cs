@@ -93,6 +93,24 @@ public sealed class WindowTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "never.png")));
     }
 
+    [DisplayTheory]
+    [InlineData("")]                                                            // no sound device at all
+    [InlineData("pcm.!default { type null }\nctl.!default { type hw card 0 }\n")] // a device that plays into nothing
+    public async Task SoundPlaysWhenThereIsADeviceAndIsQuietlySkippedWhenNot(string alsaConfig)
+    {
+        var config = Path.Combine(folder, "asound.conf");
+        await File.WriteAllTextAsync(config, alsaConfig);
+        var script = Path.Combine(folder, "click.txt");
+        // The game starts its music at once; the button tap plays the click.
+        await File.WriteAllTextAsync(script, "wait-for GameManager/Canvas/MainScreen\ntap GameManager/Canvas/MainScreen/Content/HowToPlayButton\nwait 0.5\n");
+
+        var outcome = await DesktopProcess.RunAsync(["--script", script, "--data-dir", folder, "--server", "http://127.0.0.1:9"],
+            new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config });
+
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Equal("", outcome.Errors);
+    }
+
     [DisplayFact]
     public async Task TheBenchPrintsOneLineOfFrameTimes()
     {
