@@ -25,10 +25,10 @@ public sealed class FontCache(Action<string> log) : IDisposable
     private static readonly int[] codepoints = BuildCodepoints();
 
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = [];
+    private readonly Dictionary<uint, TextureFilter> filters = [];
     private string? regularPath;
     private string? boldPath;
     private bool searched;
-    private bool usingFallback;
 
     /// <summary>A font for drawing at <paramref name="pixelSize"/>; its base size may differ slightly.</summary>
     public Font Get(bool bold, float pixelSize)
@@ -52,17 +52,25 @@ public sealed class FontCache(Action<string> log) : IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        filters[font.Texture.Id] = TextureFilter.Bilinear;
         loaded[(bold, size)] = font;
         return font;
     }
 
-    public bool UsingFallback
+    /// <summary>
+    /// Glyphs drawn at the size they were rasterised at land on whole pixels, where nearest sampling
+    /// gives the same picture as smooth sampling for less work; scaled glyphs need smoothing.
+    /// </summary>
+    public void UseFilterFor(Font font, float pixelSize)
     {
-        get
+        var filter = MathF.Abs(font.BaseSize - pixelSize) < 0.01f ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filters.TryGetValue(font.Texture.Id, out var current) && current == filter)
         {
-            FindFiles();
-            return usingFallback || regularPath is null;
+            return;
         }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(font.Texture, filter);
+        filters[font.Texture.Id] = filter;
     }
 
     /// <summary>Font sizes are loaded in steps: exact up to 32 px, then in growing steps.</summary>
@@ -89,7 +97,6 @@ public sealed class FontCache(Action<string> log) : IDisposable
         boldPath = folders.Select(f => Path.Combine(f, boldFile)).FirstOrDefault(File.Exists);
         if (regularPath is null)
         {
-            usingFallback = true;
             log($"fonts: {regularFile} not found (install fonts-dejavu-core); using the built-in font");
         }
     }

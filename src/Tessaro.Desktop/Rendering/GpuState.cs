@@ -3,10 +3,10 @@ using Raylib_cs;
 namespace Tessaro.Desktop.Rendering;
 
 /// <summary>
-/// The few drawing states worth switching for under software GL, where a pixel's texture fetch and
-/// blend are most of a frame: plain shapes use a shader without the fetch, and opaque things are
-/// drawn without blending (which changes nothing in the picture). Each switch flushes the batch, so
-/// it only happens when the state really changes.
+/// The few drawing states worth switching for under software GL, where shading each pixel is most
+/// of a frame: plain shapes use a shader without a texture fetch, opaque untinted pictures one that
+/// only fetches, and opaque things are drawn without blending (which changes nothing in the
+/// picture). Each switch flushes the batch, so it only happens when the state really changes.
 /// </summary>
 public static class GpuState
 {
@@ -17,51 +17,94 @@ public static class GpuState
         void main() { finalColor = fragColor; }
         """;
 
+    private const string copyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
     private static Shader? flat;
-    private static bool flatOn;
+    private static Shader? copy;
+    private static Mode mode;
     private static bool blendOff;
+
+    private enum Mode
+    {
+        Default,
+        Flat,
+        Copy,
+    }
 
     public static void Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(null, flatFragment);
-        flat = Raylib.IsShaderValid(shader) ? shader : null;
-        flatOn = false;
+        flat = Compile(flatFragment);
+        copy = Compile(copyFragment);
+        mode = Mode.Default;
         blendOff = false;
     }
 
     /// <summary>For untextured shapes of a colour; <paramref name="opaque"/> when its alpha is full.</summary>
     public static void Shapes(bool opaque)
     {
-        if (!flatOn && flat is { } shader)
-        {
-            Raylib.BeginShaderMode(shader);
-            flatOn = true;
-        }
-        Blend(!opaque || flat is null);
-    }
-
-    /// <summary>For text and pictures; <paramref name="opaque"/> for a picture without see-through pixels under a full tint.</summary>
-    public static void Textured(bool opaque = false)
-    {
-        if (flatOn)
-        {
-            Raylib.EndShaderMode();
-            flatOn = false;
-        }
+        Use(flat is null ? Mode.Default : Mode.Flat);
         Blend(!opaque);
     }
 
+    /// <summary>For a picture under <paramref name="tint"/>; <paramref name="opaque"/> when none of its pixels is see-through.</summary>
+    public static void Picture(bool opaque, Color tint)
+    {
+        var solid = opaque && tint.A == 255;
+        var untinted = tint.R == 255 && tint.G == 255 && tint.B == 255;
+        Use(solid && untinted && copy is not null ? Mode.Copy : Mode.Default);
+        Blend(!solid);
+    }
+
+    /// <summary>For text (always blended).</summary>
+    public static void Text()
+    {
+        Use(Mode.Default);
+        Blend(true);
+    }
+
     /// <summary>Back to raylib's defaults (end of frame).</summary>
-    public static void Reset() => Textured();
+    public static void Reset() => Text();
 
     public static void Unload()
     {
         Reset();
-        if (flat is { } shader)
+        foreach (var shader in new[] { flat, copy })
         {
-            Raylib.UnloadShader(shader);
+            if (shader is { } loaded)
+            {
+                Raylib.UnloadShader(loaded);
+            }
         }
-        flat = null;
+        flat = copy = null;
+    }
+
+    private static Shader? Compile(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, fragment);
+        return Raylib.IsShaderValid(shader) ? shader : null;
+    }
+
+    private static void Use(Mode wanted)
+    {
+        if (wanted == mode)
+        {
+            return;
+        }
+        if (wanted == Mode.Default)
+        {
+            Raylib.EndShaderMode();
+        }
+        else
+        {
+            Raylib.BeginShaderMode((wanted == Mode.Flat ? flat : copy)!.Value);
+        }
+        mode = wanted;
     }
 
     private static void Blend(bool on)

@@ -42,7 +42,7 @@ public static class Painter
             Raylib.DrawRectangleRec(ToRay(rect), color);
             return;
         }
-        Raylib.DrawRectangleRounded(ToRay(rect), MathF.Min(1f, 2 * radius / shortest), Segments(radius), color);
+        Raylib.DrawRectangleRounded(ToRay(rect), MathF.Min(1f, 2 * radius / shortest), Segments(radius, 90), color);
     }
 
     /// <summary>A border of <paramref name="thickness"/> pixels drawn just inside <paramref name="rect"/>.</summary>
@@ -62,7 +62,7 @@ public static class Painter
             Raylib.DrawRectangleLinesEx(ToRay(rect), thickness, color);
             return;
         }
-        Raylib.DrawRectangleRoundedLinesEx(ToRay(inner), MathF.Min(1f, 2 * r / shortest), Segments(r), thickness, color);
+        Raylib.DrawRectangleRoundedLinesEx(ToRay(inner), MathF.Min(1f, 2 * r / shortest), Segments(r, 90), thickness, color);
     }
 
     public static void Circle(Vector2 centre, float radius, Color color)
@@ -70,7 +70,7 @@ public static class Painter
         if (color.A > 0 && radius > 0)
         {
             GpuState.Shapes(color.A == 255);
-            Raylib.DrawCircleSector(centre, radius, 0, 360, Math.Clamp((int)(radius * 1.5f), 16, 72), color);
+            Raylib.DrawCircleSector(centre, radius, 0, 360, Segments(radius, 360), color);
         }
     }
 
@@ -79,7 +79,7 @@ public static class Painter
         if (color.A > 0 && outer > inner)
         {
             GpuState.Shapes(color.A == 255);
-            Raylib.DrawRing(centre, inner, outer, 0, 360, Math.Clamp((int)(outer * 1.5f), 16, 72), color);
+            Raylib.DrawRing(centre, inner, outer, 0, 360, Segments(outer, 360), color);
         }
     }
 
@@ -89,10 +89,10 @@ public static class Painter
         Raylib.DrawTriangle(a, b, c, color);
     }
 
-    public static void Texture(GpuTexture texture, Rectangle source, ScreenRect destination, Color tint)
+    public static void Texture(GpuTexture texture, Color tint)
     {
-        GpuState.Textured(texture.Opaque && tint.A == 255);
-        Raylib.DrawTexturePro(texture.Texture, source, ToRay(destination), Vector2.Zero, 0, tint);
+        GpuState.Picture(texture.Opaque, tint);
+        Raylib.DrawTexturePro(texture.Texture, texture.Source, ToRay(texture.Destination), Vector2.Zero, 0, tint);
     }
 
     public static ScreenRect Inset(ScreenRect rect, float by) =>
@@ -100,6 +100,17 @@ public static class Painter
 
     public static Rectangle ToRay(ScreenRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
-    // Enough corner segments to look round at the size drawn, few enough to stay cheap.
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 6, 18);
+    /// <summary>
+    /// Enough straight pieces for an arc of <paramref name="degrees"/> that no piece strays more than
+    /// a quarter pixel from the true curve, and no more: every triangle costs time in software GL.
+    /// </summary>
+    public static int Segments(float radius, float degrees)
+    {
+        if (radius <= 0.5f)
+        {
+            return 1;
+        }
+        var step = 2 * MathF.Acos(1 - MathF.Min(1, 0.25f / radius));
+        return Math.Clamp((int)MathF.Ceiling(degrees * MathF.PI / 180f / step), 2, 64);
+    }
 }

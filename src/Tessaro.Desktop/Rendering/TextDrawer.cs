@@ -20,7 +20,8 @@ public sealed class TextDrawer(FontCache fonts)
             return;
         }
         var font = fonts.Get(bold, pixelSize);
-        GpuState.Textured();
+        GpuState.Text();
+        fonts.UseFilterFor(font, pixelSize);
         var layout = LayOut(font, value, pixelSize, bold, wrap ? area.Width : float.PositiveInfinity);
         var lineHeight = pixelSize * LineSpacing;
         var blockHeight = layout.Lines.Length * lineHeight;

@@ -24,7 +24,7 @@ public static class ImageDrawer
             var source = new Rectangle(0, 0, sprite.Width * fill, sprite.Height);
             var shown = destination with { Width = destination.Width * fill };
             var texture = context.Textures.Get(sprite, radiusTexels, source, shown, quad.IsTurned);
-            Painter.Texture(texture, source, shown, color.ToRay());
+            Painter.Texture(texture, color.ToRay());
         }
         if (image.Outline is { } outline)
         {

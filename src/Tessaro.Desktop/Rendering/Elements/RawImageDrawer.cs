@@ -16,7 +16,7 @@ public static class RawImageDrawer
         var uv = image.UvRect;
         var source = new Rectangle(uv.X * picture.Width, uv.Y * picture.Height, uv.Width * picture.Width, uv.Height * picture.Height);
         var area = Painter.Begin(quad);
-        Painter.Texture(context.Textures.Get(picture, 0, source, area, quad.IsTurned), source, area, color.ToRay());
+        Painter.Texture(context.Textures.Get(picture, 0, source, area, quad.IsTurned), color.ToRay());
         Painter.End(quad);
     }
 }
