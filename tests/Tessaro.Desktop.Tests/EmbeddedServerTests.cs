@@ -40,6 +40,20 @@ public sealed class EmbeddedServerTests : IDisposable
         Assert.Equal(HttpStatusCode.OK, (await http.GetAsync($"{second.Address}/health/live")).StatusCode);
     }
 
+    [Fact]
+    public async Task APortHeldBySomethingElseIsReportedAsSuch()
+    {
+        using var squatter = new TcpListener(IPAddress.Loopback, 0);
+        squatter.Start();
+        var url = $"http://127.0.0.1:{((IPEndPoint)squatter.LocalEndpoint).Port}";
+        var output = new StringWriter();
+
+        await using var server = await EmbeddedServer.StartOrJoinAsync(url, dataDir, output);
+
+        Assert.False(server.StartedHere);
+        Assert.Contains($"but no Tessaro server answers at {url}; start the game with --server URL", output.ToString());
+    }
+
     [Theory]
     [InlineData("http://cli:1", "http://setting:2", "http://cli:1")]
     [InlineData(null, "http://setting:2", "http://setting:2")]

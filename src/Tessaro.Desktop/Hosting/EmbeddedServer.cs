@@ -38,8 +38,26 @@ public sealed class EmbeddedServer : IAsyncDisposable
         }
         catch (Exception e) when (IsAddressInUse(e))
         {
-            output.WriteLine($"Port {new Uri(url).Port} is taken: this window uses the server already running at {url}");
+            var port = new Uri(url).Port;
+            output.WriteLine(await AnswersAsync(url)
+                ? $"Port {port} is taken: this window uses the server already running at {url}"
+                : $"Port {port} is taken, but no Tessaro server answers at {url}; start the game with --server URL to use another one");
             return new EmbeddedServer(url, null);
+        }
+    }
+
+    // The other window's server answers its health check; anything else on the port does not.
+    private static async Task<bool> AnswersAsync(string url)
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(3) };
+        try
+        {
+            using var response = await http.GetAsync(new Uri(new Uri(url), "/health/live"));
+            return response.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return false;
         }
     }
 
