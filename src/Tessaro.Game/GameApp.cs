@@ -55,7 +55,7 @@ public static class GameApp
     public static void BuildFirstScene(World world)
     {
         var manager = new Node(GameManagerNodeName) { Tag = UIManager.Tag };
-        manager.AddComponent<GameManager>();
+        var gameManager = manager.AddComponent<GameManager>();
         manager.AddComponent<ReferenceManager>();
         manager.AddComponent<BackNavigation>();
         manager.AddComponent<AudioSource>();
@@ -63,6 +63,7 @@ public static class GameApp
         ui.MainCamera = world.Camera;
         ui.MyCanvas = ShellScreens.BuildCanvas;
         ui.UIScreens = ShellScreens.All();
+        Scenes.Adverts.AdvertsScene.Build(world, gameManager);
 
         var audioNode = new Node(AudioManagerNodeName);
         var music = audioNode.AddComponent<AudioSource>();
@@ -71,5 +72,7 @@ public static class GameApp
         audio.ButtonSound = new AudioClip("ButtonClick", SoundSynth.SampleRate, 1, SoundSynth.Click);
         audio.PointsSound = new AudioClip("PointsChime", SoundSynth.SampleRate, 1, SoundSynth.Chime);
         audio.Track = new AudioClip("MusicLoop", SoundSynth.SampleRate, 1, SoundSynth.Music);
+
+        Scenes.Online.OnlineObjects.Build(world);
     }
 }

@@ -194,7 +194,15 @@ public abstract class Component
 
     internal void RunStart() => World.SafeCall(Start, this, nameof(Start));
 
-    internal void RunUpdate() => World.SafeCall(Update, this, nameof(Update));
+    internal void RunUpdate() => World.SafeCall(updateCall ??= Update, this, nameof(Update));
+
+    private Action? updateCall;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> overridesUpdate = new();
+
+    /// <summary>Whether this component's type has its own per-frame update; others are skipped every frame.</summary>
+    internal bool HasUpdate => overridesUpdate.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
 
     internal void DestroyNow()
     {

@@ -25,6 +25,11 @@ internal sealed class InvokeScheduler(World world)
     public void Tick()
     {
         var now = world.Time.ScaledSeconds + 1e-7;
+        if (!entries.Exists(e => e.Due <= now))
+        {
+            return; // the common frame: nothing due, nothing allocated
+        }
+
         var due = entries.Where(e => e.Due <= now).OrderBy(e => e.Due).ThenBy(e => e.Sequence).ToList();
         foreach (var entry in due)
         {

@@ -67,7 +67,10 @@ public sealed partial class Node
     public bool ActiveSelf { get; private set; } = true;
 
     /// <summary>Active itself and all its ancestors active (and not being destroyed).</summary>
-    public bool ActiveInHierarchy => ActiveSelf && !destroying && !IsDestroyed && (Parent is null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => IsActiveHere && (Parent is null || Parent.ActiveInHierarchy);
+
+    /// <summary>Active by its own flag and not being destroyed; the parents are not asked.</summary>
+    internal bool IsActiveHere => ActiveSelf && !destroying && !IsDestroyed;
 
     /// <summary>The names from the root down, joined with '/'.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;

@@ -6,6 +6,7 @@ namespace Tessaro.Engine;
 internal sealed class RoutineRunner(World world)
 {
     private readonly List<Coroutine> running = [];
+    private readonly List<Coroutine> tickBuffer = [];
 
     public int Count => running.Count(r => r.IsRunning);
 
@@ -52,10 +53,15 @@ internal sealed class RoutineRunner(World world)
 
     public void Tick()
     {
-        foreach (var r in running.ToArray())
+        // A copy, because a routine may start or stop others while it runs.
+        tickBuffer.Clear();
+        tickBuffer.AddRange(running);
+        foreach (var r in tickBuffer)
         {
             r.Tick(world, first: false);
         }
+
+        tickBuffer.Clear();
 
         running.RemoveAll(r => !r.IsRunning);
     }

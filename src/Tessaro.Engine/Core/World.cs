@@ -305,6 +305,13 @@ public sealed class World
 
     private void RunStarts()
     {
+        // Components that wait on a hidden node stay queued; skip the batch swap while none can start.
+        if (!pendingStart.Exists(c => c.EnabledState && !c.IsDestroyed))
+        {
+            pendingStart.RemoveAll(c => c.IsDestroyed);
+            return;
+        }
+
         while (pendingStart.Count > 0)
         {
             var batch = pendingStart;
@@ -343,6 +350,7 @@ public sealed class World
             CollectActive(root);
         }
 
+        // Walking the tree by each node's own flag is enough: a child is only reached through active parents.
         foreach (var c in updateList)
         {
             if (c.Started && c.IsActiveAndEnabled)
@@ -353,12 +361,19 @@ public sealed class World
 
         void CollectActive(Node node)
         {
-            if (!node.ActiveInHierarchy)
+            if (!node.IsActiveHere)
             {
                 return;
             }
 
-            updateList.AddRange(node.ComponentList);
+            foreach (var c in node.ComponentList)
+            {
+                if (c.HasUpdate)
+                {
+                    updateList.Add(c);
+                }
+            }
+
             foreach (var child in node.ChildList)
             {
                 CollectActive(child);

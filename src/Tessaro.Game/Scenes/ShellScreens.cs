@@ -14,9 +14,9 @@ public static class ShellScreens
     [
         Entry(GameScreens.SplashScreen, SplashScreenLayout.Build),
         Entry(GameScreens.MainScreen, MainScreenLayout.Build),
-        Entry(GameScreens.SettingsScreen, PlaceholderScreenLayout.For<SettingsScreenHandler>(GameScreens.SettingsScreen, "SETTINGS")),
+        Entry(GameScreens.SettingsScreen, SettingsScreenLayout.Build),
         Entry(GameScreens.SelectGameTypeScreen, PlaceholderScreenLayout.For<SelectGameTypeScreenHandler>(GameScreens.SelectGameTypeScreen, "CHOOSE A GAME")),
-        Entry(GameScreens.OnlineMultiplayerScreen, PlaceholderScreenLayout.For<OnlineMultiplayerScreenHandler>(GameScreens.OnlineMultiplayerScreen, "PLAY ONLINE")),
+        Entry(GameScreens.OnlineMultiplayerScreen, Online.OnlineMultiplayerScreenLayout.Build),
         Entry(GameScreens.OfflineGamePlayScreen, PlaceholderScreenLayout.For<OfflineGamePlayScreenHandler>(GameScreens.OfflineGamePlayScreen, "OFFLINE MATCH", boardBackground: true)),
         Entry(GameScreens.OnlineGamePlayScreen, PlaceholderScreenLayout.For<OnlineGamePlayScreenHandler>(GameScreens.OnlineGamePlayScreen, "ONLINE MATCH", boardBackground: true)),
         Entry(GameScreens.LeaderboardScreen, PlaceholderScreenLayout.For<LeaderboardScreenHandler>(GameScreens.LeaderboardScreen, "LEADERBOARD")),

@@ -15,6 +15,9 @@ public static class ServerApp
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.Configuration.AddEnvironmentVariables("TESSARO__");
+        // Per-request lines would flood the game's console when the server is embedded.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Warning);
         builder.AddServerOptions();
         builder.AddBackend();
         builder.AddRooms();

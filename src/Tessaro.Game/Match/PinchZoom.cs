@@ -1,0 +1,46 @@
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Game.Match.Rules;
+
+namespace Tessaro.Game.Match;
+
+/// <summary>Two-finger zoom of the board camera's field of view, on while the camera is manual.</summary>
+public sealed class PinchZoom : Component
+{
+    public const float MaxZoom = CameraRules.MaxZoom;
+    public const float MinZoom = CameraRules.MinZoom;
+
+    public Camera? targetCamera;
+
+    /// <summary>Field of view when the current gesture began; 0 outside a gesture.</summary>
+    public float currentFieldOfViewSize;
+
+    /// <summary>Finger distance when the current gesture began; 0 outside a gesture.</summary>
+    public float lastDistance;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.TouchCount < 2)
+        {
+            lastDistance = 0f;
+            currentFieldOfViewSize = 0f;
+            return;
+        }
+
+        var touches = input.Touches;
+        var distance = Vector2.Distance(touches[0].Position, touches[1].Position);
+        var camera = targetCamera ?? World.Camera;
+        if (lastDistance == 0f)
+        {
+            lastDistance = distance;
+            currentFieldOfViewSize = camera.FieldOfView;
+            return;
+        }
+
+        if (distance > 0f)
+        {
+            camera.FieldOfView = CameraRules.PinchFieldOfView(lastDistance, distance, currentFieldOfViewSize);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tessaro.Game.Platform.Adverts;
+
+public enum AdPosition
+{
+    Bottom,
+    Top,
+}

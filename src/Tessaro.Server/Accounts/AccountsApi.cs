@@ -1,0 +1,76 @@
+using Microsoft.AspNetCore.Http.HttpResults;
+using Tessaro.Protocol.Backend;
+using Tessaro.Server.Hosting;
+
+namespace Tessaro.Server.Accounts;
+
+/// <summary>Sign-up, sign-in, token renewal and sign-out.</summary>
+public static class AccountsApi
+{
+    public static void MapAccountsApi(this IEndpointRouteBuilder app)
+    {
+        app.MapPost(BackendRoutes.Accounts, SignUpAsync);
+        app.MapPost(BackendRoutes.Sessions, SignInAsync);
+        app.MapPost(BackendRoutes.SessionRefresh, RefreshAsync);
+        app.MapDelete(BackendRoutes.CurrentSession, SignOutAsync).RequireAuthorization();
+    }
+
+    public static async Task<Results<Created<SessionTokens>, ProblemHttpResult>> SignUpAsync(
+        AccountCredentials? credentials, AccountService accounts)
+    {
+        if (!EmailAddress.TryNormalize(credentials?.Email, out var email, out var key))
+        {
+            return BackendProblems.BadRequest("Enter a valid e-mail address.");
+        }
+        var password = credentials!.Password ?? "";
+        if (password.Length < BackendLimits.MinPasswordLength || password.Length > BackendLimits.MaxPasswordLength)
+        {
+            return BackendProblems.BadRequest($"The password needs at least {BackendLimits.MinPasswordLength} characters.");
+        }
+        var tokens = await accounts.SignUpAsync(email, key, password);
+        return tokens is null
+            ? BackendProblems.Conflict("This e-mail address already has an account.")
+            : TypedResults.Created(BackendRoutes.CurrentSession, tokens);
+    }
+
+    public static async Task<Results<Ok<SessionTokens>, ProblemHttpResult>> SignInAsync(
+        AccountCredentials? credentials, AccountService accounts, SignInThrottle throttle, HttpContext context)
+    {
+        if (!EmailAddress.TryNormalize(credentials?.Email, out _, out var key) || string.IsNullOrEmpty(credentials!.Password))
+        {
+            return BackendProblems.BadRequest("Enter an e-mail address and a password.");
+        }
+        var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        if (throttle.RetryAfterSeconds(key, address) is { } wait)
+        {
+            context.Response.Headers.RetryAfter = wait.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return BackendProblems.TooManyRequests("Too many failed sign-ins. Try again later.");
+        }
+        var tokens = credentials.Password.Length <= BackendLimits.MaxPasswordLength
+            ? await accounts.SignInAsync(key, credentials.Password)
+            : null;
+        if (tokens is null)
+        {
+            throttle.RecordFailure(key, address);
+            return BackendProblems.Unauthorized("Wrong e-mail address or password.");
+        }
+        throttle.RecordSuccess(key);
+        return TypedResults.Ok(tokens);
+    }
+
+    public static async Task<Results<Ok<SessionTokens>, ProblemHttpResult>> RefreshAsync(RefreshRequest? request, AccountService accounts)
+    {
+        var tokens = string.IsNullOrEmpty(request?.RefreshToken) ? null : await accounts.RefreshAsync(request.RefreshToken);
+        return tokens is null
+            ? BackendProblems.Unauthorized("The session has ended. Sign in again.")
+            : TypedResults.Ok(tokens);
+    }
+
+    public static async Task<NoContent> SignOutAsync(HttpContext context, AccountService accounts)
+    {
+        await accounts.SignOutAsync(new AccountSession(
+            context.User.FindFirst(BackendRequest.SessionIdClaim)?.Value ?? "",
+            context.User.AccountId()));
+        return TypedResults.NoContent();
+    }
+}

@@ -1,0 +1,24 @@
+using System.ComponentModel.DataAnnotations;
+
+namespace Tessaro.Server.Accounts;
+
+/// <summary>Settings of the account service (section <c>AccountsOptions</c>).</summary>
+public sealed class AccountsOptions
+{
+    [Range(10, 24 * 3600)]
+    public int AccessTokenSeconds { get; set; } = 15 * 60;
+
+    [Range(1, 365)]
+    public int RefreshTokenDays { get; set; } = 30;
+
+    /// <summary>Failed sign-ins for one e-mail within the window before further tries are refused.</summary>
+    [Range(1, 1000)]
+    public int FailedSignInsPerEmail { get; set; } = 5;
+
+    /// <summary>Failed sign-ins from one network address within the window, whatever the e-mail.</summary>
+    [Range(1, 100000)]
+    public int FailedSignInsPerAddress { get; set; } = 50;
+
+    [Range(1, 24 * 3600)]
+    public int FailedSignInWindowSeconds { get; set; } = 15 * 60;
+}

@@ -1,0 +1,39 @@
+using Microsoft.AspNetCore.Authentication.JwtBearer;
+using Tessaro.Server.Accounts;
+
+namespace Tessaro.Server.Hosting;
+
+/// <summary>How access tokens are found, refused after sign-out, and how a missing one is answered.</summary>
+public static class BackendBearerEvents
+{
+    public static JwtBearerEvents Create(SessionRevocations revocations) => new()
+    {
+        OnMessageReceived = context =>
+        {
+            // Real-time hubs cannot set headers on a WebSocket; the HTTP API never takes a token in its URL.
+            var request = context.Request;
+            if (!request.Path.StartsWithSegments("/v1") && request.Query.TryGetValue("access_token", out var token))
+            {
+                context.Token = token.ToString();
+            }
+            return Task.CompletedTask;
+        },
+        OnTokenValidated = context =>
+        {
+            var session = context.Principal?.FindFirst(BackendRequest.SessionIdClaim)?.Value;
+            if (session is null || revocations.IsRevoked(session))
+            {
+                context.Fail("The session has been signed out.");
+            }
+            return Task.CompletedTask;
+        },
+        OnChallenge = async context =>
+        {
+            context.HandleResponse();
+            var title = context.AuthenticateFailure is null
+                ? "Sign in first."
+                : "The access token is not valid or has expired.";
+            await BackendProblems.Unauthorized(title).ExecuteAsync(context.HttpContext);
+        },
+    };
+}

@@ -1,0 +1,101 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Tessaro.Protocol.Backend;
+using Tessaro.Server.Hosting;
+
+namespace Tessaro.Server.Records;
+
+/// <summary><c>GET</c> and <c>PUT</c> of subtrees under <c>/v1/records</c>.</summary>
+public static class RecordsApi
+{
+    private const int flushEveryBytes = 64 * 1024;
+
+    public static void MapRecordsApi(this IEndpointRouteBuilder app)
+    {
+        var records = app.MapGroup(BackendRoutes.Records).RequireAuthorization();
+        records.MapGet("/{**path}", ReadRecordAsync);
+        records.MapPut("/{**path}", WriteRecordAsync);
+    }
+
+    public static Results<PushStreamHttpResult, ProblemHttpResult> ReadRecordAsync(HttpContext context, IRecordStore store)
+    {
+        if (!TryGetPath(context, out var path))
+        {
+            return InvalidPath();
+        }
+        if (!RecordAccess.CanRead(path))
+        {
+            return BackendProblems.Forbidden("This record may not be read.");
+        }
+        return TypedResults.Stream(async body =>
+        {
+            await using var writer = new Utf8JsonWriter(body, new JsonWriterOptions { Encoder = RecordJson.TextEncoder, SkipValidation = true });
+            var tree = new RecordTreeWriter(writer, path);
+            await store.ReadAsync(path, async leaf =>
+            {
+                tree.Add(leaf);
+                if (writer.BytesPending >= flushEveryBytes)
+                {
+                    await writer.FlushAsync(context.RequestAborted);
+                }
+            }, context.RequestAborted);
+            tree.Finish();
+            await writer.FlushAsync(context.RequestAborted);
+        }, "application/json");
+    }
+
+    public static async Task<Results<NoContent, ProblemHttpResult>> WriteRecordAsync(HttpContext context, IRecordStore store)
+    {
+        if (!TryGetPath(context, out var path))
+        {
+            return InvalidPath();
+        }
+        if (!RecordAccess.CanWrite(path, context.User.AccountId()))
+        {
+            return BackendProblems.Forbidden("Only your own records may be written.");
+        }
+        var body = await BackendRequest.ReadBodyAsync(context, BackendLimits.MaxRecordBodyBytes);
+        if (body is null)
+        {
+            return BackendProblems.TooLarge($"A record may hold at most {BackendLimits.MaxRecordBodyBytes / 1024} KiB.");
+        }
+        List<RecordLeaf> leaves;
+        List<RecordLeaf>? expected = null;
+        try
+        {
+            using (var document = JsonDocument.Parse(body))
+            {
+                leaves = RecordJson.Flatten(path, document.RootElement);
+            }
+            var ifMatch = context.Request.Headers[BackendHeaders.IfMatch];
+            if (ifMatch.Count > 0)
+            {
+                using var expectation = JsonDocument.Parse(ifMatch.ToString());
+                expected = RecordJson.Flatten(path, expectation.RootElement);
+            }
+        }
+        catch (JsonException)
+        {
+            return BackendProblems.BadRequest("The body or the expected value is not valid JSON.");
+        }
+        catch (RecordFormatException invalid)
+        {
+            return BackendProblems.BadRequest(invalid.Message);
+        }
+        if (!await store.ReplaceAsync(path, leaves, expected))
+        {
+            return BackendProblems.PreconditionFailed("The record no longer holds the expected value.");
+        }
+        return TypedResults.NoContent();
+    }
+
+    private static bool TryGetPath(HttpContext context, out RecordPath path)
+    {
+        path = RecordPath.Root;
+        return BackendRequest.TryGetEscapedPath(context, BackendRoutes.Records, out var escaped)
+            && RecordPath.TryParseEscaped(escaped, out path);
+    }
+
+    private static ProblemHttpResult InvalidPath() =>
+        BackendProblems.BadRequest("The path has an empty, \".\" or \"..\" segment, a control character, or is too long.");
+}

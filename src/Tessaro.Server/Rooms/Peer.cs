@@ -1,0 +1,65 @@
+using Microsoft.AspNetCore.SignalR;
+using Tessaro.Protocol.Rooms;
+
+namespace Tessaro.Server.Rooms;
+
+/// <summary>One connection to the rooms service.</summary>
+internal sealed class Peer
+{
+    private readonly HubCallerContext context;
+    private readonly TimeProvider time;
+    private long lastRateNotice = long.MinValue;
+
+    public Peer(HubCallerContext context, IRoomsClient client, RoomsOptions options, TimeProvider time)
+    {
+        this.context = context;
+        this.time = time;
+        Outbox = new Outbox(client, options.OutboxLimit, context.Abort);
+        Rate = new RateGate(options.MessagesPerSecond, options.MessageBurst, time);
+    }
+
+    public string ConnectionId => context.ConnectionId;
+
+    public Outbox Outbox { get; }
+
+    public RateGate Rate { get; }
+
+    public Region? Region { get; set; }
+
+    public string NickName { get; set; } = "";
+
+    /// <summary>Asked for the lobby; it receives lobby updates whenever it is in no room.</summary>
+    public bool WantsLobby { get; set; }
+
+    /// <summary>Changed only under the region's lock, by this connection's own requests or its end.</summary>
+    public Room? Room { get; set; }
+
+    public int ActorNumber { get; set; }
+
+    public RoomPlayerInfo Info => new() { ActorNumber = ActorNumber, NickName = NickName };
+
+    public void Send(Func<IRoomsClient, Task> send)
+    {
+        if (!Outbox.TryPost(send))
+        {
+            // Too slow to keep up: dropping it is kinder to the room than stalling everyone.
+            context.Abort();
+        }
+    }
+
+    public void Refuse(string reason) => Send(c => c.Refused(reason));
+
+    /// <summary>A flood gets one notice a second, not one per refused message.</summary>
+    public void RefuseRate()
+    {
+        var now = time.GetTimestamp();
+        if (lastRateNotice != long.MinValue && time.GetElapsedTime(lastRateNotice, now) < TimeSpan.FromSeconds(1))
+        {
+            return;
+        }
+        lastRateNotice = now;
+        Refuse(RoomsMessages.TooManyMessages);
+    }
+
+    public void Abort() => context.Abort();
+}

@@ -1,0 +1,132 @@
+using Tessaro.Protocol.Rooms;
+
+namespace Tessaro.Server.Rooms;
+
+/// <summary>
+/// One room, held in memory. Members, master and attributes change under both the region's lock
+/// and <see cref="Gate"/>; buffered calls, objects and the scene under <see cref="Gate"/> alone.
+/// Everything sent to members is posted while <see cref="Gate"/> is held, which fixes one order for all.
+/// </summary>
+internal sealed class Room(string name, long order, CreateRoomRequest request)
+{
+    private readonly List<BufferedItem> buffer = [];
+    private readonly Dictionary<int, NetworkObjectInfo> objects = [];
+    private int nextActor = 1;
+
+    public Lock Gate { get; } = new();
+
+    public string Name { get; } = name;
+
+    /// <summary>Creation order within the region, for a stable lobby list.</summary>
+    public long Order { get; } = order;
+
+    public int MaxPlayers { get; } = request.MaxPlayers;
+
+    public bool IsOpen { get; set; } = request.IsOpen;
+
+    public bool IsVisible { get; set; } = request.IsVisible;
+
+    public Dictionary<string, NetValue> Properties { get; } = (request.Properties ?? [])
+        .Where(p => p.Value.Kind != NetValueKind.Null)
+        .ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+
+    public string[] LobbyProperties { get; } = request.LobbyProperties.Distinct(StringComparer.Ordinal).ToArray();
+
+    /// <summary>In join order; the first is the master once the master has left.</summary>
+    public List<Peer> Members { get; } = [];
+
+    public int MasterActorNumber { get; set; }
+
+    public int Scene { get; set; } = -1;
+
+    public int BufferedCount => buffer.Count;
+
+    public bool CanTakeActor => nextActor <= RoomsLimits.MaxActorNumber;
+
+    public int TakeActor() => nextActor++;
+
+    public RoomListEntry ToEntry()
+    {
+        var listed = new Dictionary<string, NetValue>(StringComparer.Ordinal);
+        foreach (var key in LobbyProperties)
+        {
+            if (Properties.TryGetValue(key, out var value))
+            {
+                listed[key] = value;
+            }
+        }
+        return new RoomListEntry
+        {
+            Name = Name,
+            PlayerCount = Members.Count,
+            MaxPlayers = MaxPlayers,
+            IsOpen = IsOpen,
+            Properties = listed,
+        };
+    }
+
+    public RoomSnapshot Snapshot(Peer joiner) => new()
+    {
+        Name = Name,
+        MaxPlayers = MaxPlayers,
+        IsOpen = IsOpen,
+        IsVisible = IsVisible,
+        Properties = new Dictionary<string, NetValue>(Properties, StringComparer.Ordinal),
+        LobbyProperties = LobbyProperties,
+        Players = Members.Select(m => m.Info).ToArray(),
+        MasterActorNumber = MasterActorNumber,
+        LocalActorNumber = joiner.ActorNumber,
+        Scene = Scene,
+    };
+
+    public void SendToOthers(Peer sender, Func<IRoomsClient, Task> send)
+    {
+        foreach (var member in Members)
+        {
+            if (member != sender)
+            {
+                member.Send(send);
+            }
+        }
+    }
+
+    /// <summary>The room's objects and buffered calls, in the order they were made.</summary>
+    public void Replay(Peer joiner)
+    {
+        foreach (var item in buffer)
+        {
+            if (item.Call is { } call)
+            {
+                joiner.Send(c => c.CallReceived(call));
+            }
+            else if (item.Object is { } info)
+            {
+                joiner.Send(c => c.ObjectInstantiated(info));
+            }
+        }
+    }
+
+    public void Buffer(RemoteCallMessage call) => buffer.Add(new BufferedItem(call.SenderActorNumber, call, null));
+
+    public bool HasObject(int viewId) => objects.ContainsKey(viewId);
+
+    public void AddObject(NetworkObjectInfo info)
+    {
+        objects.Add(info.ViewId, info);
+        buffer.Add(new BufferedItem(info.OwnerActorNumber, null, info));
+    }
+
+    /// <summary>Drops a leaver's buffered calls and objects; answers the view ids of the objects.</summary>
+    public int[] RemoveOwnedBy(int actorNumber)
+    {
+        buffer.RemoveAll(item => item.ActorNumber == actorNumber);
+        var gone = objects.Values.Where(o => o.OwnerActorNumber == actorNumber).Select(o => o.ViewId).ToArray();
+        foreach (var viewId in gone)
+        {
+            objects.Remove(viewId);
+        }
+        return gone;
+    }
+
+    private sealed record BufferedItem(int ActorNumber, RemoteCallMessage? Call, NetworkObjectInfo? Object);
+}

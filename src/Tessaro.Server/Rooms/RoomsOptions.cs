@@ -1,0 +1,47 @@
+namespace Tessaro.Server.Rooms;
+
+/// <summary>Limits and regions of the rooms service (section <c>RoomsOptions</c>).</summary>
+public sealed class RoomsOptions
+{
+    /// <summary>Served when no region is configured.</summary>
+    public static readonly string[] DefaultRegions = ["eu", "us", "usw", "asia", "jp", "au", "in", "sa", "kr"];
+
+    /// <summary>The region tokens this server serves; each is its own lobby with its own room names.</summary>
+    public string[] Regions { get; set; } = [];
+
+    public int MaxPlayersPerRoom { get; set; } = 16;
+
+    public int MaxRoomsPerRegion { get; set; } = 50_000;
+
+    /// <summary>Any single message above this closes the sending connection.</summary>
+    public int MaxMessageBytes { get; set; } = 32 * 1024;
+
+    /// <summary>The arguments of one call (or the data of one object, or a set of properties), at most.</summary>
+    public int MaxCallBytes { get; set; } = 8 * 1024;
+
+    public int MaxArguments { get; set; } = 32;
+
+    public int MaxProperties { get; set; } = 32;
+
+    public int MaxBufferedPerRoom { get; set; } = 2_000;
+
+    /// <summary>Sustained requests per connection and second.</summary>
+    public int MessagesPerSecond { get; set; } = 100;
+
+    /// <summary>Requests a connection may send at once before the sustained rate applies.</summary>
+    public int MessageBurst { get; set; } = 200;
+
+    /// <summary>Lobby changes are gathered for this long and sent as one update.</summary>
+    public int LobbyUpdateMilliseconds { get; set; } = 50;
+
+    /// <summary>Messages waiting for one slow connection, at most; past that it is dropped.</summary>
+    public int OutboxLimit { get; set; } = 20_000;
+
+    public const int MaxNameLength = 128;
+
+    public const int MaxNickNameLength = 64;
+
+    public const int MaxTextLength = 4096;
+
+    public const int MaxArrayLength = 1024;
+}

@@ -1,0 +1,500 @@
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Options;
+using Tessaro.Protocol.Rooms;
+
+namespace Tessaro.Server.Rooms;
+
+/// <summary>The rooms of every region this server serves, and the rules of moving between them.</summary>
+internal sealed class RoomsService
+{
+    private static RoomsReply Accepted => new();
+    private readonly RoomsOptions options;
+    private readonly IHubContext<RoomsHub, IRoomsClient> hub;
+    private readonly TimeProvider time;
+    private readonly Dictionary<string, Region> regions;
+
+    public RoomsService(IOptions<RoomsOptions> options, IHubContext<RoomsHub, IRoomsClient> hub, TimeProvider time)
+    {
+        this.options = options.Value;
+        this.hub = hub;
+        this.time = time;
+        regions = this.options.Regions.Distinct(StringComparer.Ordinal)
+            .ToDictionary(r => r, r => new Region(r, this.options), StringComparer.Ordinal);
+    }
+
+    public Peer Connect(HubCallerContext context)
+    {
+        return new Peer(context, hub.Clients.Client(context.ConnectionId), options, time);
+    }
+
+    public void Disconnect(Peer peer)
+    {
+        if (peer.Region is { } region)
+        {
+            lock (region.Gate)
+            {
+                region.RemoveFromLobby(peer);
+                if (peer.Room is not null)
+                {
+                    LeaveLocked(region, peer, notifySelf: false);
+                }
+            }
+        }
+        peer.Outbox.Complete();
+    }
+
+    public RoomsReply Enter(Peer peer, string region, string nickName)
+    {
+        if (!peer.Rate.TryTake())
+        {
+            return Refusal(RoomsMessages.TooManyMessages);
+        }
+        if (peer.Region is not null)
+        {
+            return Refusal(RoomsMessages.AlreadyEntered);
+        }
+        if (region is null || !regions.TryGetValue(region, out var found))
+        {
+            return Refusal(RoomsMessages.UnknownRegion(region ?? ""));
+        }
+        if (!RoomsRules.IsNickName(nickName))
+        {
+            return Refusal(RoomsMessages.BadNickName);
+        }
+        peer.NickName = nickName;
+        peer.Region = found;
+        return Accepted;
+    }
+
+    public RoomsReply JoinLobby(Peer peer)
+    {
+        if (Precheck(peer) is { } refusal)
+        {
+            return refusal;
+        }
+        var region = peer.Region!;
+        lock (region.Gate)
+        {
+            if (!peer.WantsLobby)
+            {
+                peer.WantsLobby = true;
+                if (peer.Room is null)
+                {
+                    region.AddToLobby(peer);
+                }
+            }
+        }
+        return Accepted;
+    }
+
+    public RoomsReply LeaveLobby(Peer peer)
+    {
+        if (Precheck(peer) is { } refusal)
+        {
+            return refusal;
+        }
+        var region = peer.Region!;
+        lock (region.Gate)
+        {
+            peer.WantsLobby = false;
+            region.RemoveFromLobby(peer);
+        }
+        return Accepted;
+    }
+
+    public RoomsReply CreateRoom(Peer peer, CreateRoomRequest request)
+    {
+        if ((Precheck(peer) ?? Check(RoomsRules.CheckCreate(request, options))) is { } refusal)
+        {
+            return refusal;
+        }
+        var region = peer.Region!;
+        lock (region.Gate)
+        {
+            if (peer.Room is not null)
+            {
+                return Refusal(RoomsMessages.AlreadyInRoom);
+            }
+            if (region.Rooms.ContainsKey(request.Name))
+            {
+                return Refusal(RoomsMessages.NameTaken);
+            }
+            if (region.Rooms.Count >= options.MaxRoomsPerRegion)
+            {
+                return Refusal(RoomsMessages.RegionFull);
+            }
+            var room = new Room(request.Name, region.NextOrder(), request);
+            region.Rooms.Add(room.Name, room);
+            lock (room.Gate)
+            {
+                Seat(region, room, peer);
+                room.MasterActorNumber = peer.ActorNumber;
+                peer.Send(c => c.RoomJoined(room.Snapshot(peer)));
+            }
+            region.MarkDirty(room);
+        }
+        return Accepted;
+    }
+
+    public RoomsReply JoinRoom(Peer peer, string name)
+    {
+        if (Precheck(peer) is { } refusal)
+        {
+            return refusal;
+        }
+        var region = peer.Region!;
+        lock (region.Gate)
+        {
+            if (peer.Room is not null)
+            {
+                return Refusal(RoomsMessages.AlreadyInRoom);
+            }
+            if (name is null || !region.Rooms.TryGetValue(name, out var room))
+            {
+                return Refusal(RoomsMessages.NoSuchRoom);
+            }
+            return Join(region, room, peer);
+        }
+    }
+
+    public RoomsReply JoinRandomRoom(Peer peer)
+    {
+        if (Precheck(peer) is { } refusal)
+        {
+            return refusal;
+        }
+        var region = peer.Region!;
+        lock (region.Gate)
+        {
+            if (peer.Room is not null)
+            {
+                return Refusal(RoomsMessages.AlreadyInRoom);
+            }
+            var room = region.Rooms.Values
+                .Where(r => r.IsVisible && r.IsOpen && r.Members.Count < r.MaxPlayers && r.CanTakeActor)
+                .OrderBy(r => r.Order)
+                .FirstOrDefault();
+            return room is null ? Refusal(RoomsMessages.NoOpenRoom) : Join(region, room, peer);
+        }
+    }
+
+    public RoomsReply LeaveRoom(Peer peer)
+    {
+        if (Precheck(peer) is { } refusal)
+        {
+            return refusal;
+        }
+        var region = peer.Region!;
+        lock (region.Gate)
+        {
+            if (peer.Room is null)
+            {
+                return Refusal(RoomsMessages.NotInRoom);
+            }
+            LeaveLocked(region, peer, notifySelf: true);
+        }
+        return Accepted;
+    }
+
+    public void SetNickName(Peer peer, string nickName)
+    {
+        if (PrecheckSilent(peer))
+        {
+            return;
+        }
+        if (!RoomsRules.IsNickName(nickName))
+        {
+            peer.Refuse(RoomsMessages.BadNickName);
+            return;
+        }
+        if (peer.Room is not { } room)
+        {
+            peer.NickName = nickName;
+            return;
+        }
+        lock (room.Gate)
+        {
+            peer.NickName = nickName;
+            var info = peer.Info;
+            room.SendToOthers(peer, c => c.PlayerUpdated(info));
+        }
+    }
+
+    public void UpdateRoom(Peer peer, RoomUpdate update)
+    {
+        if (PrecheckSilent(peer))
+        {
+            return;
+        }
+        var error = update is null ? RoomsMessages.EmptyRequest : RoomsRules.CheckProperties(update.Properties, options);
+        if (error is not null)
+        {
+            peer.Refuse(error);
+            return;
+        }
+        var region = peer.Region!;
+        lock (region.Gate)
+        {
+            if (peer.Room is not { } room)
+            {
+                peer.Refuse(RoomsMessages.NotInRoom);
+                return;
+            }
+            lock (room.Gate)
+            {
+                if (room.MasterActorNumber != peer.ActorNumber)
+                {
+                    peer.Refuse(RoomsMessages.NotMasterRoom);
+                    return;
+                }
+                var added = update!.Properties?.Where(p => p.Value.Kind != NetValueKind.Null && !room.Properties.ContainsKey(p.Key)).Count() ?? 0;
+                if (room.Properties.Count + added > options.MaxProperties)
+                {
+                    peer.Refuse(RoomsMessages.TooManyProperties(options.MaxProperties));
+                    return;
+                }
+                room.IsOpen = update.IsOpen ?? room.IsOpen;
+                room.IsVisible = update.IsVisible ?? room.IsVisible;
+                foreach (var (key, value) in update.Properties ?? [])
+                {
+                    if (value.Kind == NetValueKind.Null)
+                    {
+                        room.Properties.Remove(key);
+                    }
+                    else
+                    {
+                        room.Properties[key] = value;
+                    }
+                }
+                room.SendToOthers(peer, c => c.RoomChanged(update));
+            }
+            region.MarkDirty(room);
+        }
+    }
+
+    public void LoadScene(Peer peer, int buildIndex)
+    {
+        if (PrecheckSilent(peer))
+        {
+            return;
+        }
+        if (peer.Room is not { } room)
+        {
+            peer.Refuse(RoomsMessages.NotInRoom);
+            return;
+        }
+        if (buildIndex < 0)
+        {
+            peer.Refuse(RoomsMessages.BadScene);
+            return;
+        }
+        lock (room.Gate)
+        {
+            if (room.MasterActorNumber != peer.ActorNumber)
+            {
+                peer.Refuse(RoomsMessages.NotMasterScene);
+                return;
+            }
+            room.Scene = buildIndex;
+            room.SendToOthers(peer, c => c.SceneChanged(buildIndex));
+        }
+    }
+
+    public void Call(Peer peer, RemoteCall call)
+    {
+        if (PrecheckSilent(peer))
+        {
+            return;
+        }
+        if (RoomsRules.CheckCall(call, options) is { } error)
+        {
+            peer.Refuse(error);
+            return;
+        }
+        if (peer.Room is not { } room)
+        {
+            peer.Refuse(RoomsMessages.NotInRoom);
+            return;
+        }
+        var message = new RemoteCallMessage
+        {
+            SenderActorNumber = peer.ActorNumber,
+            ViewId = call.ViewId,
+            Method = call.Method,
+            Args = call.Args,
+        };
+        lock (room.Gate)
+        {
+            if (call.Target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered)
+            {
+                if (room.BufferedCount >= options.MaxBufferedPerRoom)
+                {
+                    peer.Refuse(RoomsMessages.BufferFull);
+                    return;
+                }
+                room.Buffer(message);
+            }
+            // The sender ran an All call itself while sending it.
+            room.SendToOthers(peer, c => c.CallReceived(message));
+        }
+    }
+
+    public void Instantiate(Peer peer, NetworkObjectInfo info)
+    {
+        if (PrecheckSilent(peer))
+        {
+            return;
+        }
+        if (RoomsRules.CheckObject(info, options) is { } error)
+        {
+            peer.Refuse(error);
+            return;
+        }
+        if (peer.Room is not { } room)
+        {
+            peer.Refuse(RoomsMessages.NotInRoom);
+            return;
+        }
+        if (info.ViewId < RoomsLimits.FirstViewId(peer.ActorNumber) || info.ViewId > RoomsLimits.LastViewId(peer.ActorNumber))
+        {
+            peer.Refuse(RoomsMessages.ViewNotYours(info.ViewId));
+            return;
+        }
+        var created = new NetworkObjectInfo
+        {
+            ViewId = info.ViewId,
+            OwnerActorNumber = peer.ActorNumber,
+            Prefab = info.Prefab,
+            X = info.X,
+            Y = info.Y,
+            Z = info.Z,
+            RotationZ = info.RotationZ,
+            Group = info.Group,
+            Data = info.Data,
+        };
+        lock (room.Gate)
+        {
+            if (room.HasObject(created.ViewId))
+            {
+                peer.Refuse(RoomsMessages.ViewTaken(created.ViewId));
+                return;
+            }
+            if (room.BufferedCount >= options.MaxBufferedPerRoom)
+            {
+                peer.Refuse(RoomsMessages.BufferFull);
+                return;
+            }
+            room.AddObject(created);
+            room.SendToOthers(peer, c => c.ObjectInstantiated(created));
+        }
+    }
+
+    public bool Ping(Peer peer)
+    {
+        if (!peer.Rate.TryTake())
+        {
+            peer.RefuseRate();
+            return false;
+        }
+        return true;
+    }
+
+    private RoomsReply Join(Region region, Room room, Peer peer)
+    {
+        lock (room.Gate)
+        {
+            if (!room.IsOpen)
+            {
+                return Refusal(RoomsMessages.RoomClosed);
+            }
+            if (room.Members.Count >= room.MaxPlayers)
+            {
+                return Refusal(RoomsMessages.RoomFull);
+            }
+            if (!room.CanTakeActor)
+            {
+                return Refusal(RoomsMessages.RoomTooOld);
+            }
+            Seat(region, room, peer);
+            peer.Send(c => c.RoomJoined(room.Snapshot(peer)));
+            room.Replay(peer);
+            var info = peer.Info;
+            room.SendToOthers(peer, c => c.PlayerEntered(info));
+        }
+        region.MarkDirty(room);
+        return Accepted;
+    }
+
+    private static void Seat(Region region, Room room, Peer peer)
+    {
+        region.RemoveFromLobby(peer);
+        peer.ActorNumber = room.TakeActor();
+        peer.Room = room;
+        room.Members.Add(peer);
+    }
+
+    private static void LeaveLocked(Region region, Peer peer, bool notifySelf)
+    {
+        var room = peer.Room!;
+        lock (room.Gate)
+        {
+            room.Members.Remove(peer);
+            var destroyed = room.RemoveOwnedBy(peer.ActorNumber);
+            if (room.Members.Count == 0)
+            {
+                region.Rooms.Remove(room.Name);
+            }
+            else
+            {
+                var left = new PlayerLeftInfo { ActorNumber = peer.ActorNumber, DestroyedViewIds = destroyed };
+                room.SendToOthers(peer, c => c.PlayerLeft(left));
+                if (room.MasterActorNumber == peer.ActorNumber)
+                {
+                    var master = room.Members[0].ActorNumber;
+                    room.MasterActorNumber = master;
+                    room.SendToOthers(peer, c => c.MasterSwitched(master));
+                }
+            }
+            peer.Room = null;
+            peer.ActorNumber = 0;
+            if (notifySelf)
+            {
+                peer.Send(c => c.RoomLeft());
+            }
+        }
+        region.MarkDirty(room);
+        if (notifySelf && peer.WantsLobby)
+        {
+            region.AddToLobby(peer);
+        }
+    }
+
+    private static RoomsReply? Precheck(Peer peer)
+    {
+        if (!peer.Rate.TryTake())
+        {
+            return Refusal(RoomsMessages.TooManyMessages);
+        }
+        return peer.Region is null ? Refusal(RoomsMessages.NotEntered) : null;
+    }
+
+    /// <summary>For requests without a reply: true when refused (and the refusal sent).</summary>
+    private static bool PrecheckSilent(Peer peer)
+    {
+        if (!peer.Rate.TryTake())
+        {
+            peer.RefuseRate();
+            return true;
+        }
+        if (peer.Region is null)
+        {
+            peer.Refuse(RoomsMessages.NotEntered);
+            return true;
+        }
+        return false;
+    }
+
+    private static RoomsReply? Check(string? error) => error is null ? null : Refusal(error);
+
+    private static RoomsReply Refusal(string error) => new() { Error = error };
+}

@@ -1,0 +1,96 @@
+using Tessaro.Game.Coins;
+using Tessaro.Game.Match;
+using Tessaro.Game.Online;
+using Tessaro.Game.Shell;
+
+namespace Tessaro.EndToEnd.Tests.Online;
+
+public class PrivateRoomTests
+{
+    private const string roomKey = "tessaro-42";
+
+    [Fact]
+    public async Task ASecondDeviceJoinsAPrivateRoomByKeyAfterConfirmingTheFee()
+    {
+        await using var net = await OnlineDevices.StartAsync();
+        var a = net.NewDevice("A", coins: 120, seed: 1);
+        var b = net.NewDevice("B", coins: 50, seed: 2);
+        await net.Until(() => a.Shown(GameScreens.MainScreen) && b.Shown(GameScreens.MainScreen), "the main menus");
+        await net.Until(() => Connected(a) && Connected(b) && a.Rooms.InLobby && b.Rooms.InLobby, "both devices in the lobby");
+        foreach (var device in new[] { a, b })
+        {
+            device.In(() => UIManager.Instance!.ActivateSpecificScreen(GameScreens.OnlineMultiplayerScreen));
+            await net.Until(() => device.In(() => PrivateJoinRoomConfirmation.Instance) is not null, device.Name + "'s lobby");
+        }
+
+        // A makes a private room for 50 coins under its own key.
+        a.Tap("Content/CreatePrivateRoomButton");
+        a.Type("CreatePrivateRoomPanel/Window/RoomKeyInputField", roomKey);
+        a.Type("CreatePrivateRoomPanel/Window/EntryFeeInputField", "50");
+        a.Tap("CreatePrivateRoomPanel/Window/CreateButton");
+        Assert.True(a.Shown(GameScreens.LoadingScreen));
+        await net.Until(() => a.In(() => GameManager.Instance!.joinedRoom), "A in its room");
+
+        // B hears of it in the lobby, yet no row is shown for a private room.
+        await net.Until(() => b.In(() => RoomListingManager.Instance!.availableRoomList.Any(r => r.Name == roomKey)), "B to see the room listed");
+        Assert.Empty(b.In(() => RoomListingManager.Instance!.roomsList));
+        Assert.True(b.Node("Content/RoomList/Viewport/RoomsMessageText").ActiveSelf);
+
+        b.Tap("Content/JoinPrivateRoomButton");
+        b.Type("JoinPrivateRoomPanel/Window/RoomKeyInputField", roomKey);
+        b.Tap("JoinPrivateRoomPanel/Window/JoinButton");
+        var confirmation = b.In(() => PrivateJoinRoomConfirmation.Instance!);
+        Assert.True(confirmation.ConfirmationPannel.ActiveInHierarchy);
+        Assert.Equal("The entry fee for this room is 50. Do you want to join this room", confirmation.ShowCoins.Value);
+        Assert.False(b.Rooms.InRoom);
+
+        b.Tap("PrivateJoinRoomConfirmation/ConfirmationPannel/Window/ConfirmButton");
+        await net.Until(() => b.In(() => GameManager.Instance!.joinedRoom), "B in the room");
+        await net.Until(() => a.Rooms.CurrentRoom!.PlayerCount == 2, "A to see B enter");
+
+        foreach (var device in new[] { a, b })
+        {
+            var room = device.Rooms.CurrentRoom!;
+            Assert.Equal(roomKey, room.Name);
+            Assert.Equal(2, room.MaxPlayers);
+            Assert.Equal(room.MaxPlayers, room.PlayerCount);
+            Assert.Equal(50, room.CustomProperties["entryfee"]);
+            Assert.Equal(true, room.CustomProperties["privateRooom"]);
+            Assert.Equal("Private", device.In(() => NetworkManager.Instance!.roomType));
+            Assert.Equal(50, device.In(() => CoinPurchase.Instance!.matchData.entryFee));
+        }
+
+        Assert.True(a.Rooms.IsMasterClient);
+        Assert.Equal(roomKey, a.World.Preferences.GetString(PreferenceKeys.RoomKey));
+        Assert.Equal("TwoPlayersGame", a.In(() => GameManager.Instance!.NumberOfPlayers));
+    }
+
+    [Fact]
+    public async Task ATakenKeyIsRefusedInTheServicesWords()
+    {
+        await using var net = await OnlineDevices.StartAsync();
+        var a = net.NewDevice("A", coins: 100, seed: 1);
+        var b = net.NewDevice("B", coins: 100, seed: 2);
+        await net.Until(() => Connected(a) && Connected(b), "both devices connected");
+        a.In(() => NetworkManager.Instance!.CreatePrivateRoom(roomKey, 2, "10"));
+        await net.Until(() => a.Rooms.InRoom, "A's room");
+
+        string? refusal = null;
+        b.Rooms.CreateRoomFailed += message => refusal = message;
+        b.In(() =>
+        {
+            UIManager.Instance!.ActivateSpecificScreen(GameScreens.OnlineMultiplayerScreen);
+            NetworkManager.Instance!.CreatePrivateRoom(roomKey, 2, "10");
+        });
+        Assert.True(b.Shown(GameScreens.LoadingScreen));
+        var banner = b.In(() => OnlineMultiplayerScreenHandler.Of(b.World)!.messageBanner.messageText);
+        await net.Until(() => banner.Value.Length > 0, "B's refusal");
+
+        Assert.False(string.IsNullOrEmpty(refusal));
+        Assert.Equal(refusal, banner.Value);
+        Assert.False(b.Shown(GameScreens.LoadingScreen));
+        Assert.False(b.Rooms.InRoom);
+    }
+
+    private static bool Connected(OnlineDevices.Device device) => device.In(() => GameManager.Instance!.connectedToPhotonServer);
+}

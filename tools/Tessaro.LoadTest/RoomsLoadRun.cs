@@ -1,0 +1,272 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+using Tessaro.Protocol.Rooms;
+
+namespace Tessaro.LoadTest;
+
+/// <summary>One run of the rooms load: its connections, counters and latency histogram.</summary>
+internal sealed class RoomsLoadRun(RoomsLoadOptions options)
+{
+    public Uri Server => options.Server;
+
+    private const int bucketMicros = 10;
+    private readonly long[] histogram = new long[1_000_000];
+    private readonly string runId = Guid.NewGuid().ToString("N")[..8];
+    private readonly List<LoadPeer> peers = [];
+    private long errors;
+    private long sent;
+    private long received;
+    private double relaySeconds;
+    private volatile bool closing;
+
+    public long Errors => Interlocked.Read(ref errors);
+
+    public async Task OpenAsync()
+    {
+        var started = Stopwatch.GetTimestamp();
+        for (var i = 0; i < options.Connections; i++)
+        {
+            peers.Add(new LoadPeer(i, this));
+        }
+        await Parallel.ForEachAsync(peers, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (peer, _) =>
+        {
+            try
+            {
+                await peer.Connection.StartAsync();
+                var reply = await peer.Connection.InvokeAsync<RoomsReply>(nameof(IRoomsHub.Enter), options.Region, $"load-{peer.Index}");
+                peer.Connected = reply.Error == "" || Fail($"enter: {reply.Error}");
+            }
+            catch (Exception ex)
+            {
+                Fail($"connect: {ex.Message}");
+            }
+        });
+        Console.WriteLine($"opened {peers.Count(p => p.Connected)} connections in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
+    }
+
+    public async Task SeatAsync()
+    {
+        var started = Stopwatch.GetTimestamp();
+        var pairs = Enumerable.Range(0, peers.Count / 2).Select(k => (Host: peers[2 * k], Guest: peers[2 * k + 1], Name: $"load-{runId}-{k}"));
+        await Parallel.ForEachAsync(pairs, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (pair, _) =>
+        {
+            if (!pair.Host.Connected || !pair.Guest.Connected)
+            {
+                return;
+            }
+            try
+            {
+                var created = await pair.Host.Connection.InvokeAsync<RoomsReply>(nameof(IRoomsHub.CreateRoom),
+                    new CreateRoomRequest { Name = pair.Name, MaxPlayers = 2, Properties = { ["entryfee"] = NetValue.From(10) }, LobbyProperties = ["entryfee"] });
+                if (created.Error != "")
+                {
+                    Fail($"create: {created.Error}");
+                    return;
+                }
+                await pair.Host.Joined.Task.WaitAsync(TimeSpan.FromSeconds(30));
+                var joined = await pair.Guest.Connection.InvokeAsync<RoomsReply>(nameof(IRoomsHub.JoinRoom), pair.Name);
+                if (joined.Error != "")
+                {
+                    Fail($"join: {joined.Error}");
+                    return;
+                }
+                await pair.Guest.Joined.Task.WaitAsync(TimeSpan.FromSeconds(30));
+                pair.Host.Seated = pair.Guest.Seated = true;
+            }
+            catch (Exception ex)
+            {
+                Fail($"seat: {ex.Message}");
+            }
+        });
+        Console.WriteLine($"seated {peers.Count(p => p.Seated) / 2} rooms in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
+    }
+
+    public async Task RelayAsync()
+    {
+        var seated = peers.Where(p => p.Seated).ToList();
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(options.Seconds));
+        var started = Stopwatch.GetTimestamp();
+        var senders = seated.Select(p => SendLoopAsync(p, stop.Token)).ToList();
+        var progress = ReportAsync(stop.Token);
+        await Task.WhenAll(senders);
+        relaySeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        await progress;
+
+        // Let the calls still on their way arrive; whatever never does is an error.
+        var drain = Stopwatch.GetTimestamp();
+        while (Interlocked.Read(ref received) < Interlocked.Read(ref sent) && Stopwatch.GetElapsedTime(drain) < TimeSpan.FromSeconds(10))
+        {
+            await Task.Delay(50);
+        }
+        var lost = Interlocked.Read(ref sent) - Interlocked.Read(ref received);
+        if (lost > 0)
+        {
+            Fail($"{lost} calls never arrived");
+            Interlocked.Add(ref errors, lost - 1);
+        }
+    }
+
+    public async Task CloseAsync()
+    {
+        closing = true;
+        await Parallel.ForEachAsync(peers, new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (peer, _) =>
+        {
+            try
+            {
+                await peer.Connection.DisposeAsync();
+            }
+            catch (Exception)
+            {
+                // Closing anyway.
+            }
+        });
+    }
+
+    public string Summary()
+    {
+        var rooms = peers.Count(p => p.Seated) / 2;
+        var callsPerSecond = relaySeconds > 0 ? Interlocked.Read(ref received) / relaySeconds : 0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"connections={peers.Count(p => p.Connected)} rooms={rooms} calls/s={callsPerSecond:F0} p50_ms={Percentile(0.50):F2} p99_ms={Percentile(0.99):F2} errors={Errors}");
+    }
+
+    public void OnCall(RemoteCallMessage call)
+    {
+        if (call.Args.Length < 2)
+        {
+            Fail("a call without its stamp");
+            return;
+        }
+        var micros = NowMicros() - call.Args[1].Int;
+        Interlocked.Increment(ref histogram[Math.Clamp(micros / bucketMicros, 0, histogram.Length - 1)]);
+        Interlocked.Increment(ref received);
+    }
+
+    public void OnRefused(string reason) => Fail($"refused: {reason}");
+
+    public void OnClosed(Exception? error)
+    {
+        if (!closing)
+        {
+            Fail($"connection lost: {error?.Message}");
+        }
+    }
+
+    private async Task SendLoopAsync(LoadPeer peer, CancellationToken stop)
+    {
+        var interval = TimeSpan.FromSeconds(1.0 / options.Rate);
+        try
+        {
+            // Spread the senders over one interval so the load is steady rather than in waves.
+            await Task.Delay(TimeSpan.FromTicks(Random.Shared.NextInt64(interval.Ticks)), stop);
+            using var timer = new PeriodicTimer(interval);
+            var sequence = 0;
+            do
+            {
+                var call = new RemoteCall
+                {
+                    ViewId = 1,
+                    Method = "RPC_MovePayer1Dominoe",
+                    Target = RpcTarget.Others,
+                    Args = [NetValue.From(++sequence), NetValue.From(NowMicros())],
+                };
+                Interlocked.Increment(ref sent);
+                await peer.Connection.SendAsync(nameof(IRoomsHub.Call), call, CancellationToken.None);
+            }
+            while (await timer.WaitForNextTickAsync(stop));
+        }
+        catch (OperationCanceledException)
+        {
+            // The run is over.
+        }
+        catch (Exception ex)
+        {
+            Fail($"send: {ex.Message}");
+        }
+    }
+
+    private async Task ReportAsync(CancellationToken stop)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(5));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stop))
+            {
+                Console.WriteLine($"sent={Interlocked.Read(ref sent)} received={Interlocked.Read(ref received)} errors={Errors}");
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The run is over.
+        }
+    }
+
+    private double Percentile(double fraction)
+    {
+        var total = histogram.Sum();
+        if (total == 0)
+        {
+            return 0;
+        }
+        var wanted = (long)Math.Ceiling(total * fraction);
+        long seen = 0;
+        for (var i = 0; i < histogram.Length; i++)
+        {
+            seen += histogram[i];
+            if (seen >= wanted)
+            {
+                return (i + 0.5) * bucketMicros / 1000.0;
+            }
+        }
+        return histogram.Length * bucketMicros / 1000.0;
+    }
+
+    private bool Fail(string what)
+    {
+        // The first few reasons say enough; a flood of them would bury the figures.
+        if (Interlocked.Increment(ref errors) <= 10)
+        {
+            Console.Error.WriteLine($"error: {what}");
+        }
+        return false;
+    }
+
+    private static int NowMicros() => (int)(Stopwatch.GetTimestamp() * 1_000_000 / Stopwatch.Frequency % int.MaxValue);
+
+    internal sealed class LoadPeer
+    {
+        public LoadPeer(int index, RoomsLoadRun run)
+        {
+            Index = index;
+            Connection = new HubConnectionBuilder()
+                .WithUrl(new Uri(run.Server, RoomsRoutes.Hub), o =>
+                {
+                    o.Transports = HttpTransportType.WebSockets;
+                    o.SkipNegotiation = true;
+                })
+                .AddMessagePackProtocol()
+                .Build();
+            Connection.On<RoomSnapshot>(nameof(IRoomsClient.RoomJoined), _ => Joined.TrySetResult());
+            Connection.On<RemoteCallMessage>(nameof(IRoomsClient.CallReceived), run.OnCall);
+            Connection.On<string>(nameof(IRoomsClient.Refused), run.OnRefused);
+            Connection.Closed += error =>
+            {
+                run.OnClosed(error);
+                return Task.CompletedTask;
+            };
+        }
+
+        public int Index { get; }
+
+        public HubConnection Connection { get; }
+
+        public TaskCompletionSource Joined { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public bool Connected { get; set; }
+
+        public bool Seated { get; set; }
+    }
+}
