@@ -30,16 +30,33 @@ public static class Program
         }
 
         var dataDir = DataDirectory.Resolve(options);
-        Directory.CreateDirectory(dataDir);
-        var configured = ServerAddress.Configured(options, ServerAddress.LoadSettings());
-        // The window loop must own the main thread, so the server is started before it and waited for here.
-        var embedded = configured is null
-            ? Task.Run(() => EmbeddedServer.StartOrJoinAsync(ServerAddress.EmbeddedUrl, DataDirectory.ServerFolder(dataDir), Console.Out))
-                .GetAwaiter().GetResult()
-            : null;
         try
         {
-            var launch = new Launch(options, dataDir, configured ?? embedded!.Address, script);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot use the data folder {dataDir}: {e.Message}", 2);
+        }
+        var configured = ServerAddress.Configured(options, ServerAddress.LoadSettings());
+        EmbeddedServer? embedded = null;
+        // The check page talks to no server, so none is started for it.
+        if (configured is null && !options.Demo)
+        {
+            try
+            {
+                // The window loop must own the main thread, so the server is started before it and waited for here.
+                embedded = Task.Run(() => EmbeddedServer.StartOrJoinAsync(ServerAddress.EmbeddedUrl, DataDirectory.ServerFolder(dataDir), Console.Out))
+                    .GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                return Fail($"the embedded server could not start ({e.Message}); start the game with --server URL", 1);
+            }
+        }
+        try
+        {
+            var launch = new Launch(options, dataDir, configured ?? embedded?.Address ?? "", script);
             return WindowHost.Run(launch, options.Demo ? DemoScene.Build : StartGame);
         }
         finally

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Connections;
@@ -29,9 +30,15 @@ public sealed class EmbeddedServer : IAsyncDisposable
     {
         try
         {
+            if (!PortIsFree(new Uri(url).Port))
+            {
+                throw new AddressInUseException("taken");
+            }
+            // The host reports a failed start itself, with its stack; a taken port is no failure here.
             var app = await ServerApp.StartAsync(url, dataDir,
                 "--Logging:LogLevel:Default", "Warning",
-                "--Logging:LogLevel:Microsoft.Hosting.Lifetime", "Warning");
+                "--Logging:LogLevel:Microsoft.Hosting.Lifetime", "Warning",
+                "--Logging:LogLevel:Microsoft.Extensions.Hosting.Internal.Host", "None");
             var address = ServerApp.ListeningAddresses(app).FirstOrDefault() ?? url;
             output.WriteLine($"Tessaro server listening on {address} (embedded; files in {dataDir})");
             return new EmbeddedServer(address, app);
@@ -43,6 +50,20 @@ public sealed class EmbeddedServer : IAsyncDisposable
                 ? $"Port {port} is taken: this window uses the server already running at {url}"
                 : $"Port {port} is taken, but no Tessaro server answers at {url}; start the game with --server URL to use another one");
             return new EmbeddedServer(url, null);
+        }
+    }
+
+    private static bool PortIsFree(int port)
+    {
+        try
+        {
+            using var probe = new TcpListener(IPAddress.Loopback, port);
+            probe.Start();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 
