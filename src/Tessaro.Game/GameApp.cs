@@ -64,6 +64,7 @@ public static class GameApp
         ui.MyCanvas = ShellScreens.BuildCanvas;
         ui.UIScreens = ShellScreens.All();
         Scenes.Adverts.AdvertsScene.Build(world, gameManager);
+        Scenes.Accounts.AccountsScene.Build(world);
 
         var audioNode = new Node(AudioManagerNodeName);
         var music = audioNode.AddComponent<AudioSource>();

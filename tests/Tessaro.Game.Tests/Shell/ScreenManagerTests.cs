@@ -1,4 +1,5 @@
 using Tessaro.Engine;
+using Tessaro.Game.Accounts;
 using Tessaro.Game.Online;
 using Tessaro.Game.Scenes;
 using Tessaro.Game.Shell;

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Microsoft.AspNetCore.Builder;
+using Tessaro.Engine;
+using Tessaro.Engine.UI;
+using Tessaro.Game.Accounts;
+using Tessaro.Game.Match;
+using Tessaro.Game.Platform.Backend;
+using Tessaro.Game.Settings;
+using Tessaro.Game.Shell;
+using Tessaro.Server.Hosting;
+using Tessaro.TestSupport.Shell;
+
+namespace Tessaro.EndToEnd.Tests.Accounts;
+
+public sealed class AccountsEndToEndTests : IAsyncLifetime
+{
+    private string dataDir = "";
+    private WebApplication server = null!;
+    private Uri address = null!;
+
+    public async Task InitializeAsync()
+    {
+        dataDir = Directory.CreateTempSubdirectory("tessaro-accounts-").FullName;
+        server = await ServerApp.StartAsync("http://127.0.0.1:0", dataDir);
+        address = new Uri(ServerApp.ListeningAddresses(server)[0]);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await server.StopAsync();
+        await server.DisposeAsync();
+        Directory.Delete(dataDir, recursive: true);
+    }
+
+    [Fact]
+    public void SignsUpOutAndInThroughTheScreenAndASecondDeviceRanksThePlayer()
+    {
+        var first = Device();
+
+        // Sign up through the screen's own controls.
+        Show(first, GameScreens.LoginAndRegistrationScreen);
+        first.Click("LoginAndRegistrationScreen/Card/LoginPanel/DisplayRegistrationPanelButton");
+        Type(first, "LoginAndRegistrationScreen/Card/RegistrationPanel/UsernameInputField", "Marisol");
+        Type(first, "LoginAndRegistrationScreen/Card/RegistrationPanel/EmailInputField", "marisol@example.com");
+        Type(first, "LoginAndRegistrationScreen/Card/RegistrationPanel/PasswordInputField", "double-six");
+        Type(first, "LoginAndRegistrationScreen/Card/RegistrationPanel/ConfirmPasswordInputField", "double-six");
+        first.Click("LoginAndRegistrationScreen/Card/RegistrationPanel/SignupButton");
+        Pump(first, () => first.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && MainMenu(first).avatarImage!.GetImage() is { Width: 100 });
+        first.In(() => Assert.Equal("Marisol", PreferenceManager.Username));
+
+        // Sign out from the profile.
+        Show(first, GameScreens.ProfileScreen);
+        first.Click("ProfileScreen/Card/LogoutButton");
+        Pump(first, () => first.ShownScreens().Contains(GameScreens.LoginAndRegistrationScreen));
+        first.In(() => Assert.Equal("", PreferenceManager.Username));
+        Assert.Null(FirebaseManager.InstanceOf(first)!.SignedInUserId);
+
+        // Sign in again.
+        Type(first, "LoginAndRegistrationScreen/Card/LoginPanel/EmailInputField", "marisol@example.com");
+        Type(first, "LoginAndRegistrationScreen/Card/LoginPanel/PasswordInputField", "double-six");
+        first.Click("LoginAndRegistrationScreen/Card/LoginPanel/LoginButton");
+        Pump(first, () => first.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && MainMenu(first).avatarImage!.GetImage() is { Width: 100 });
+
+        var profile = first.Handler<ProfileScreenHandler>(GameScreens.ProfileScreen);
+        Assert.Equal(("MARISOL", "marisol@example.com", "0", "0", "0", "0%"),
+            (profile.usernameText.Value, profile.emailText.Value, profile.totalGamesPlayedText.Value, profile.winsText.Value, profile.lossesText.Value, profile.winPercentageText.Value));
+        first.In(() => Assert.Equal(("Marisol", "marisol@example.com", 0, 0), (PreferenceManager.Username, PreferenceManager.Email, PreferenceManager.TotalGamesPlayed, PreferenceManager.Wins)));
+        Assert.Equal((100, 100), (profile.profileAvatarImage.GetImage()!.Width, profile.profileAvatarImage.GetImage()!.Height));
+        Assert.DoesNotContain(Log(first), l => l.Contains("double-six", StringComparison.Ordinal));
+
+        // A second device with its own account sees the first on its leaderboard.
+        var second = Device();
+        var signedUp = false;
+        second.In(() => FirebaseManager.Instance!.RegisterUser(new User { username = "Teodor", email = "teodor@example.com", password = "all-fives-55" },
+            (result, user) => FirebaseManager.Instance!.WriteUser(user, (written, _) => signedUp = written == WriteUserResult.Successfull)));
+        Pump(second, () => signedUp);
+
+        second.In(() => second.Ui().ActivateSpecificScreen(GameScreens.LeaderboardScreen));
+        var board = second.Handler<LeaderboardScreenHandler>(GameScreens.LeaderboardScreen);
+        Pump(second, () => board.tempLeaderboardElementList.Count == 2 && !board.loadingImage.ActiveSelf);
+
+        var names = board.tempLeaderboardElementList.Select(r => r.userNameText.Value).ToList();
+        Assert.Contains("Marisol", names);
+        Assert.True(board.myInfo.Node.ActiveSelf);
+        Assert.Equal("Teodor", board.myInfo.userNameText.Value);
+    }
+
+    /// <summary>A game reaching the test server through the installation's address, as the desktop host sets it up, once connected to the rooms service.</summary>
+    private World Device()
+    {
+        var world = ShellTestWorld.Create(settings: ShellTestWorld.Settings with { ServerAddress = address.ToString(), Multiplayer = new MultiplayerSettings { DefaultRegion = "eu" } });
+        world.StepSeconds(SplashScreenHandler.MainScreenDelay + 0.5f);
+        Assert.True(world.Services.TryGet<IBackendService>(out _));
+        Pump(world, () => world.Singletons.Get<GameManager>()!.connectedToPhotonServer);
+        return world;
+    }
+
+    private static MainScreenHandler MainMenu(World world) => world.Handler<MainScreenHandler>(GameScreens.MainScreen);
+
+    private static void Show(World world, GameScreens screen)
+    {
+        world.In(() => world.Ui().ActivateScreen(screen));
+        world.StepFrames(1);
+    }
+
+    private static void Type(World world, string path, string text)
+    {
+        var field = world.Node(path).GetComponent<InputField>()!;
+        world.In(() => field.Text = text);
+    }
+
+    private static IEnumerable<string> Log(World world) => ((MemoryLogSink)world.Log.Sink).Lines.Select(l => l.Text);
+
+    /// <summary>Steps the world in real time (its requests are answered by the server on other threads) until the condition holds.</summary>
+    private static void Pump(World world, Func<bool> condition, double maxRealSeconds = 20)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > maxRealSeconds)
+            {
+                throw new TimeoutException($"Condition not met within {maxRealSeconds} s; log:\n{string.Join("\n", Log(world).TakeLast(20))}");
+            }
+
+            world.StepFrames(1);
+            SpinWait.SpinUntil(condition, 2);
+        }
+    }
+}
