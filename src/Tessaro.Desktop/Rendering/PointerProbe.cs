@@ -16,8 +16,9 @@ public static class PointerProbe
             {
                 continue;
             }
-            var point = node.IsInBoardSpace ? camera.CanvasToBoard(canvasPoint) : canvasPoint;
-            if (rect.Contains(point))
+            var board = node.IsInBoardSpace;
+            var point = board ? camera.CanvasToBoard(canvasPoint) : canvasPoint;
+            if (rect.Contains(point) && !Clipped(node, board, point))
             {
                 return ReceiverOf(node);
             }
@@ -36,6 +37,19 @@ public static class PointerProbe
             }
         }
         return null;
+    }
+
+    // Rows scrolled out of a scroll view are still under the pointer, but hidden.
+    private static bool Clipped(Node node, bool board, Vector2 point)
+    {
+        for (var ancestor = node.Parent; ancestor is not null; ancestor = ancestor.Parent)
+        {
+            if (ancestor.Rect is { ClipChildren: true } clip && ancestor.IsInBoardSpace == board && !clip.Contains(point))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool CatchesHits(Node node) =>
