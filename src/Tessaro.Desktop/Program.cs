@@ -1,6 +1,7 @@
 using Tessaro.Desktop.Automation;
 using Tessaro.Desktop.Hosting;
 using Tessaro.Game;
+using Tessaro.Game.Platform.Backend;
 using Tessaro.Game.Settings;
 
 namespace Tessaro.Desktop;
@@ -65,8 +66,12 @@ public static class Program
         }
     }
 
-    private static void StartGame(Engine.World world, GameStart start) =>
+    private static void StartGame(Engine.World world, GameStart start)
+    {
+        // A remembered player stays signed in across runs; the file is the player's own, beside the preferences.
+        world.Services.Set<IBackendSessionStore>(new FileBackendSessionStore(Path.Combine(start.DataDir, "session.json")));
         GameApp.Install(world, InstallationSettings.Load() with { ServerAddress = start.ServerAddress });
+    }
 
     private static bool TryLoadScript(string file, out IReadOnlyList<ScriptStep>? steps, out string error)
     {
