@@ -1,0 +1,28 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Tessaro.Desktop.Hosting;
+
+/// <summary>Where the game's server is: the command line, then settings and TESSARO__ variables, else the embedded one.</summary>
+public static class ServerAddress
+{
+    public const int EmbeddedPort = 5100;
+    public const string SettingName = "ServerAddress";
+
+    public static string EmbeddedUrl => $"http://127.0.0.1:{EmbeddedPort}";
+
+    public static IConfiguration LoadSettings() => new ConfigurationBuilder()
+        .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
+        .AddEnvironmentVariables("TESSARO__")
+        .Build();
+
+    /// <summary>The address configured for this run, or null when the embedded server should run.</summary>
+    public static string? Configured(HostOptions options, IConfiguration settings)
+    {
+        if (options.Server is not null)
+        {
+            return options.Server;
+        }
+        var configured = settings[SettingName];
+        return string.IsNullOrWhiteSpace(configured) ? null : configured.Trim();
+    }
+}
