@@ -1,25 +1,21 @@
 using System.Globalization;
 using System.Text;
-using StbImageSharp;
 
 namespace Tessaro.Desktop.Tests.Offline;
 
 // The offline game in the real window, driven by a script: the main menu, play offline, three seats,
-// twenty seconds of play, leave, yes, and the main menu again, in both themes and both tile styles.
+// the deal, twenty seconds of play, leave, yes, and the main menu again, in both themes and both tile styles.
 public class OfflineWindowTests
 {
     private const string canvas = "GameManager/Canvas/";
 
-    private static readonly string[] shots = ["1-menu", "2-game-type", "3-opening", "4-match", "5-leave", "6-menu-again"];
+    private static readonly string[] shots = ["1-menu", "2-game-type", "3-opening", "4-dealt", "5-match", "6-leave", "7-menu-again"];
 
-    [Theory]
+    [DisplayTheory]
     [InlineData("Light", 1)]
     [InlineData("Dark", 2)]
     public async Task AThreeSeatMatchFromTheMenuAndBack(string theme, int tileStyle)
     {
-        if (!OperatingSystem.IsLinux())
-            return;
-        using var display = await VirtualDisplay.OpenAsync();
         var folder = Directory.CreateTempSubdirectory("tessaro-window-").FullName;
         try
         {
@@ -31,23 +27,26 @@ public class OfflineWindowTests
 
             // Offline play needs no server: an address where none listens keeps the test to itself.
             var outcome = await DesktopProcess.RunAsync(
-                ["--data-dir", data, "--server", "http://127.0.0.1:9", "--script", script],
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
-                TimeSpan.FromMinutes(3));
+                ["--data-dir", data, "--server", "http://127.0.0.1:9", "--script", script], timeout: TimeSpan.FromMinutes(3));
             Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Errors}");
 
-            ImageResult? previous = null;
+            Screenshots? previous = null;
             foreach (var shot in shots)
             {
                 var path = Path.Combine(folder, shot + ".png");
                 Assert.True(File.Exists(path), shot + " was not taken");
-                var image = ImageResult.FromMemory(await File.ReadAllBytesAsync(path), ColorComponents.RedGreenBlue);
-                Assert.True(image.Width >= 360 && image.Height >= 540, $"{shot} is {image.Width} x {image.Height}");
-                Assert.True(ShareAwayFromTheCommonest(image) > 0.05, $"{shot} looks blank");
+                var image = Screenshots.Load(path);
+                Assert.Equal((720, 1080), (image.Width, image.Height));
+                Assert.True(image.ShareUnlikeFirstPixel() > 0.2, $"{shot} looks blank");
                 if (previous is not null)
-                    Assert.True(ChangedShare(previous, image) > 0.02, $"{shot} hardly differs from the screenshot before it");
+                    Assert.True(previous.ShareDifferentFrom(image) > 0.02, $"{shot} hardly differs from the screenshot before it");
                 previous = image;
             }
+
+            // Tiles were laid in those twenty seconds: the middle of the board changed after the deal.
+            var dealt = Screenshots.Load(Path.Combine(folder, shots[3] + ".png"));
+            var played = Screenshots.Load(Path.Combine(folder, shots[4] + ".png"));
+            Assert.True(dealt.ShareDifferentFrom(played, (150, 250, 420, 560)) > 0.05, "nothing was laid on the board while the match played");
         }
         finally
         {
@@ -72,6 +71,8 @@ public class OfflineWindowTests
         Line("tap " + canvas + "SelectGameTypeScreen/SelectNumberOfPlayersPanel/ThreePlayersButton");
         Line("wait 1");
         Shot(shots[2]);
+        Line("wait 3.2");
+        Shot(shots[3]);
         // About 22 s of play: each pass is 9 × 49 one-frame taps.
         for (int pass = 0; pass < 3; pass++)
         {
@@ -83,49 +84,13 @@ public class OfflineWindowTests
                         Line(string.Create(CultureInfo.InvariantCulture, $"tap-at {x} {y}"));
             }
         }
-        Shot(shots[3]);
+        Shot(shots[4]);
         Line("tap " + canvas + "OfflineGamePlayScreen/LeaveGameButton");
         Line("wait 1");
-        Shot(shots[4]);
+        Shot(shots[5]);
         Line("tap " + canvas + "OfflineGamePlayScreen/LeaveGamePanel/Window/YesButton");
         Line("wait 1");
-        Shot(shots[5]);
+        Shot(shots[6]);
         return s.ToString();
-    }
-
-    // The share of sampled pixels clearly unlike the picture's commonest colour: near 0 for a blank window.
-    private static double ShareAwayFromTheCommonest(ImageResult image)
-    {
-        var counts = new Dictionary<int, int>();
-        var samples = new List<(int R, int G, int B)>();
-        for (int y = 0; y < image.Height; y += 4)
-            for (int x = 0; x < image.Width; x += 4)
-            {
-                int i = (y * image.Width + x) * 3;
-                var c = (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-                samples.Add(c);
-                int key = c.Item1 >> 3 << 10 | c.Item2 >> 3 << 5 | c.Item3 >> 3;
-                counts[key] = counts.GetValueOrDefault(key) + 1;
-            }
-        int common = counts.MaxBy(p => p.Value).Key;
-        int r = (common >> 10) << 3, g = ((common >> 5) & 31) << 3, b = (common & 31) << 3;
-        return samples.Count(c => Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b) > 12) / (double)samples.Count;
-    }
-
-    // The share of sampled pixels that changed noticeably between two screenshots of the same size.
-    private static double ChangedShare(ImageResult a, ImageResult b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        int changed = 0, total = 0;
-        for (int y = 0; y < a.Height; y += 2)
-            for (int x = 0; x < a.Width; x += 2)
-            {
-                int i = (y * a.Width + x) * 3;
-                int d = Math.Abs(a.Data[i] - b.Data[i]) + Math.Abs(a.Data[i + 1] - b.Data[i + 1]) + Math.Abs(a.Data[i + 2] - b.Data[i + 2]);
-                if (d > 24)
-                    changed++;
-                total++;
-            }
-        return (double)changed / total;
     }
 }
