@@ -125,6 +125,35 @@ public class LifecycleTests
         protected override void Update() => Spawned ??= World.CreateNode("Spawned").AddComponent<Probe>();
     }
 
+    [Fact]
+    public void UpdatesFollowEveryChangeOfTheTreeBetweenFrames()
+    {
+        var shown = tw.World.CreateNode("Shown");
+        var hidden = tw.World.CreateNode("Hidden");
+        hidden.SetActive(false);
+        var p = tw.World.CreateNode("P", shown).AddComponent<Probe>();
+        tw.StepFrames(2);
+        Assert.Equal(2, Updates(p));
+
+        p.Node.SetParent(hidden);
+        tw.StepFrames(2);
+        Assert.Equal(2, Updates(p));
+
+        hidden.SetActive(true);
+        tw.StepFrames(1);
+        Assert.Equal(3, Updates(p));
+
+        var late = shown.AddComponent<Probe>();
+        tw.StepFrames(1);
+        Assert.Equal(1, Updates(late));
+
+        var child = tw.World.CreateNode("Child", shown).AddComponent<Probe>();
+        tw.StepFrames(1);
+        Assert.Equal(1, Updates(child));
+
+        static int Updates(Probe probe) => probe.Calls.Count(c => c == "Update");
+    }
+
     private sealed class Thrower : Component
     {
         protected override void Update() => throw new InvalidOperationException("boom");

@@ -23,6 +23,7 @@ public sealed partial class Node
     {
         World = world;
         Name = name ?? throw new ArgumentNullException(nameof(name));
+        world.StructureVersion++;
         if (parent is null)
         {
             world.RootList.Add(this);
@@ -92,6 +93,7 @@ public sealed partial class Node
         var siblings = Siblings;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        World.StructureVersion++;
     }
 
     /// <summary>Moves this node first among its siblings (drawn below them).</summary>
@@ -290,6 +292,7 @@ public sealed partial class Node
 
         component.Node = this;
         components.Add(component);
+        World.StructureVersion++;
         if (component is UiRect r)
         {
             rect ??= r;
@@ -336,6 +339,8 @@ public sealed partial class Node
             n.destroying = true;
         }
 
+        World.StructureVersion++;
+
         using (World.Enter())
         {
             foreach (var n in subtree)
@@ -357,6 +362,7 @@ public sealed partial class Node
 
     private void RefreshSubtree()
     {
+        World.StructureVersion++;
         if (IsDestroyed)
         {
             return;

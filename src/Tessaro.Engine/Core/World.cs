@@ -21,6 +21,10 @@ public sealed class World
     private readonly List<Component> pendingComponentDestroy = [];
     private readonly List<(Node Node, double Due)> delayedDestroy = [];
     private readonly List<Component> updateList = [];
+    private int collectedVersion = -1;
+
+    /// <summary>Changes whenever nodes are added, moved, shown, hidden or given components; the update list is rebuilt then.</summary>
+    internal int StructureVersion { get; set; }
     private bool stepping;
 
     /// <summary>Creates a world with default options (in-memory preferences, memory log).</summary>
@@ -344,10 +348,15 @@ public sealed class World
 
     private void RunUpdates()
     {
-        updateList.Clear();
-        foreach (var root in RootList)
+        if (collectedVersion != StructureVersion)
         {
-            CollectActive(root);
+            updateList.Clear();
+            foreach (var root in RootList)
+            {
+                CollectActive(root);
+            }
+
+            collectedVersion = StructureVersion;
         }
 
         // Walking the tree by each node's own flag is enough: a child is only reached through active parents.

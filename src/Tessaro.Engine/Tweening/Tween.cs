@@ -125,6 +125,10 @@ public sealed class Tween
         onComplete?.Invoke();
     }
 
+    internal Action AdvanceCall => advanceCall ??= Advance;
+
+    private Action? advanceCall;
+
     internal void Advance()
     {
         if (!IsRunning)

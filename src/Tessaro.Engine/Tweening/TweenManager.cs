@@ -8,6 +8,7 @@ public sealed class TweenManager
 {
     private readonly World world;
     private readonly List<Tween> tweens = [];
+    private readonly List<Tween> tickBuffer = [];
 
     internal TweenManager(World world) => this.world = world;
 
@@ -91,14 +92,18 @@ public sealed class TweenManager
 
     internal void Tick()
     {
-        foreach (var t in tweens.ToArray())
+        // A copy, because a tween's completion may start or cancel others.
+        tickBuffer.Clear();
+        tickBuffer.AddRange(tweens);
+        foreach (var t in tickBuffer)
         {
-            if (!world.SafeCall(t.Advance, null, "tween"))
+            if (!world.SafeCall(t.AdvanceCall, null, "tween"))
             {
                 t.Cancel();
             }
         }
 
+        tickBuffer.Clear();
         tweens.RemoveAll(t => !t.IsRunning);
     }
 
