@@ -32,7 +32,6 @@ public static class OfflineGamePlayScreenLayout
         MatchBoardBuilder.Build(root);
         // The board's own felt would cover the themed background above; the themed one is the table here.
         root.Find("Table")?.SetActive(false);
-        MasterModeState.Provide(root.World);
         var handler = root.AddComponent<OfflineGamePlayScreenHandler>();
 
         RoundButton(root, "LeaveGameButton", pictures.Icon("Back"), "", -292, -344, 64, handler.OnLeaveGameButtonClick);
