@@ -75,6 +75,7 @@ public sealed class ProfileScreenHandler : Component
         main?.avatarImage?.SetImage(defaultAvatarTexture);
         AccountScreens.Hide(World, GameScreens.ProfileScreen);
         AccountScreens.Show(World, GameScreens.LoginAndRegistrationScreen);
+        main?.SetHUD();
         AccountScreens.PlayButtonSound(World);
     }
 

@@ -54,6 +54,7 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
         Pump(first, () => first.ShownScreens().Contains(GameScreens.LoginAndRegistrationScreen));
         first.In(() => Assert.Equal("", PreferenceManager.Username));
         Assert.Null(FirebaseManager.InstanceOf(first)!.SignedInUserId);
+        Assert.True(first.Node("MainScreen/Header/LoginButton").ActiveSelf);
 
         // Sign in again.
         Type(first, "LoginAndRegistrationScreen/Card/LoginPanel/EmailInputField", "marisol@example.com");
@@ -61,6 +62,8 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
         first.Click("LoginAndRegistrationScreen/Card/LoginPanel/LoginButton");
         Pump(first, () => first.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && MainMenu(first).avatarImage!.GetImage() is { Width: 100 });
 
+        Assert.False(first.Node("MainScreen/Header/LoginButton").ActiveSelf);
+        Assert.Equal("MARISOL", first.Node("MainScreen/Header/ProfileButton").GetChild(1).GetComponent<Text>()!.Value);
         var profile = first.Handler<ProfileScreenHandler>(GameScreens.ProfileScreen);
         Assert.Equal(("MARISOL", "marisol@example.com", "0", "0", "0", "0%"),
             (profile.usernameText.Value, profile.emailText.Value, profile.totalGamesPlayedText.Value, profile.winsText.Value, profile.lossesText.Value, profile.winPercentageText.Value));

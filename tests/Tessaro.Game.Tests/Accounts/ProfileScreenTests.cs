@@ -48,6 +48,7 @@ public class ProfileScreenTests
             f.World.Ui().ActivateScreen(GameScreens.ProfileScreen);
         });
         f.Steps();
+        Assert.True(f.World.Node("MainScreen/Header/ProfileButton").ActiveSelf);
 
         f.World.Click("ProfileScreen/Card/LogoutButton");
         f.Steps();
@@ -57,6 +58,8 @@ public class ProfileScreenTests
         f.World.In(() => Assert.Equal(("", "", 0, 0), (PreferenceManager.Username, PreferenceManager.Email, PreferenceManager.TotalGamesPlayed, PreferenceManager.Wins)));
         Assert.All(new[] { f.Profile.profileAvatarImage, f.Profile.avatarImage, f.Main.avatarImage! }, i => Assert.Same(f.Profile.defaultAvatarTexture, i.GetImage()));
         Assert.Equal([GameScreens.MainScreen, GameScreens.LoginAndRegistrationScreen], f.Shown);
+        Assert.True(f.World.Node("MainScreen/Header/LoginButton").ActiveSelf);
+        Assert.False(f.World.Node("MainScreen/Header/ProfileButton").ActiveSelf);
     }
 
     [Fact]
