@@ -61,4 +61,28 @@ public class SceneTests
     {
         protected override void Update() => World.Scenes.Load(1);
     }
+
+    [Fact]
+    public void ASingleInstanceSurvivesSceneLoadsAndTheCopyEachLoadBringsDestroysItself()
+    {
+        var tw = new TestWorld();
+        var made = new List<Keeper>();
+        tw.World.Scenes.Register(0, w => made.Add(w.CreateNode("Manager").AddComponent<Keeper>()));
+        tw.World.Scenes.Load(0);
+        tw.StepFrames(1);
+        tw.World.Scenes.Load(0);
+        tw.StepFrames(1);
+
+        Assert.Equal(2, made.Count);
+        Assert.Equal((true, false), (made[0].Claimed, made[1].Claimed));
+        Assert.Equal((false, true), (made[0].Node.IsDestroyed, made[1].Node.IsDestroyed));
+        Assert.Same(made[0], tw.World.Singletons.Get<Keeper>());
+    }
+
+    private sealed class Keeper : Component
+    {
+        public bool Claimed { get; private set; }
+
+        protected override void Awake() => Claimed = ClaimSingleInstance<Keeper>(surviveSceneLoads: true);
+    }
 }

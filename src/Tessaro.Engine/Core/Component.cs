@@ -192,6 +192,26 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Makes this component its world's single instance of <typeparamref name="T"/>. A later copy destroys its own
+    /// node and gets false; the first one is kept through scene loads when <paramref name="surviveSceneLoads"/> is set.
+    /// </summary>
+    protected bool ClaimSingleInstance<T>(bool surviveSceneLoads) where T : Component
+    {
+        if (!World.Singletons.TryRegister((T)this))
+        {
+            Node.Destroy();
+            return false;
+        }
+
+        if (surviveSceneLoads)
+        {
+            Node.DontDestroyOnLoad();
+        }
+
+        return true;
+    }
+
     internal void RunStart() => World.SafeCall(Start, this, nameof(Start));
 
     internal void RunUpdate() => World.SafeCall(updateCall ??= Update, this, nameof(Update));

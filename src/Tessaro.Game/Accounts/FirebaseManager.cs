@@ -35,17 +35,7 @@ public sealed partial class FirebaseManager : Component
     /// <summary>The id of the account signed in on this device, or null.</summary>
     public string? SignedInUserId => auth?.UserId is { Length: > 0 } id ? id : null;
 
-    protected override void Awake()
-    {
-        if (!World.Singletons.TryRegister(this))
-        {
-            duplicate = true;
-            Node.Destroy();
-            return;
-        }
-
-        Node.DontDestroyOnLoad();
-    }
+    protected override void Awake() => duplicate = !ClaimSingleInstance<FirebaseManager>(surviveSceneLoads: true);
 
     protected override void Start()
     {

@@ -52,13 +52,7 @@ public partial class CoinPurchase : Component
 
     protected override void Awake()
     {
-        if (!World.Singletons.TryRegister(this))
-        {
-            Node.Destroy();
-            return;
-        }
-
-        registered = true;
+        registered = ClaimSingleInstance<CoinPurchase>(surviveSceneLoads: false);
     }
 
     protected override void Start()

@@ -30,13 +30,11 @@ public sealed class MasterModeController : Component, IMasterModeState
 
     protected override void Awake()
     {
-        if (!World.Singletons.TryRegister(this))
+        if (!ClaimSingleInstance<MasterModeController>(surviveSceneLoads: true))
         {
-            Node.Destroy();
             return;
         }
 
-        Node.DontDestroyOnLoad();
         World.Services.Set<IMasterModeState>(this);
     }
 

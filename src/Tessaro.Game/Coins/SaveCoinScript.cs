@@ -7,14 +7,5 @@ public sealed class SaveCoinScript : Component
 {
     public static SaveCoinScript? Instance => Singleton<SaveCoinScript>.Instance;
 
-    protected override void Awake()
-    {
-        if (!World.Singletons.TryRegister(this))
-        {
-            Node.Destroy();
-            return;
-        }
-
-        Node.DontDestroyOnLoad();
-    }
+    protected override void Awake() => ClaimSingleInstance<SaveCoinScript>(surviveSceneLoads: true);
 }

@@ -22,13 +22,7 @@ public sealed class DominoPositionsManager : Component
 
     public static DominoPositionsManager? Instance => Singleton<DominoPositionsManager>.Instance;
 
-    protected override void Awake()
-    {
-        if (!World.Singletons.TryRegister(this))
-        {
-            Node.Destroy();
-        }
-    }
+    protected override void Awake() => ClaimSingleInstance<DominoPositionsManager>(surviveSceneLoads: false);
 
     /// <summary>A target was tapped: the move goes to the online engine in a room, otherwise to the offline one.</summary>
     public void OnTargetButtonClick(string side)

@@ -26,13 +26,11 @@ public partial class GameManager : Component
 
     protected override void Awake()
     {
-        if (!World.Singletons.TryRegister(this))
+        if (!ClaimSingleInstance<GameManager>(surviveSceneLoads: true))
         {
-            Node.Destroy();
             return;
         }
 
-        Node.DontDestroyOnLoad();
         if (World.Services.TryGet<IScreenAwake>(out var screen))
         {
             screen.KeepAwake = true;

@@ -131,9 +131,8 @@ public sealed partial class OfflineDominoesGamePlayManager : Component, IBoardSt
 
     protected override void Awake()
     {
-        if (!World.Singletons.TryRegister(this))
+        if (!ClaimSingleInstance<OfflineDominoesGamePlayManager>(surviveSceneLoads: false))
         {
-            Node.Destroy();
             return;
         }
 

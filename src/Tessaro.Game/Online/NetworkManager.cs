@@ -42,17 +42,7 @@ public sealed class NetworkManager : Component
     /// <summary>Raised after this device left its room.</summary>
     public event Action? LeftRoom;
 
-    protected override void Awake()
-    {
-        if (!World.Singletons.TryRegister(this))
-        {
-            duplicate = true;
-            Node.Destroy();
-            return;
-        }
-
-        Node.DontDestroyOnLoad();
-    }
+    protected override void Awake() => duplicate = !ClaimSingleInstance<NetworkManager>(surviveSceneLoads: true);
 
     protected override void Start()
     {

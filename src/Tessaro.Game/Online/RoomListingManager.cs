@@ -30,17 +30,7 @@ public sealed class RoomListingManager : Component
 
     public static RoomListingManager? Instance => Singleton<RoomListingManager>.Instance;
 
-    protected override void Awake()
-    {
-        if (!World.Singletons.TryRegister(this))
-        {
-            duplicate = true;
-            Node.Destroy();
-            return;
-        }
-
-        Node.DontDestroyOnLoad();
-    }
+    protected override void Awake() => duplicate = !ClaimSingleInstance<RoomListingManager>(surviveSceneLoads: true);
 
     protected override void Start()
     {

@@ -19,16 +19,7 @@ public sealed class AudioManager : Component
 
     public static AudioManager? Instance => Singleton<AudioManager>.Instance;
 
-    protected override void Awake()
-    {
-        if (!World.Singletons.TryRegister(this))
-        {
-            duplicate = true;
-            Node.Destroy();
-            return;
-        }
-        Node.DontDestroyOnLoad();
-    }
+    protected override void Awake() => duplicate = !ClaimSingleInstance<AudioManager>(surviveSceneLoads: true);
 
     protected override void Start()
     {

@@ -7,13 +7,5 @@ public sealed class ReferenceManager : Component
 {
     public static ReferenceManager? Instance => Singleton<ReferenceManager>.Instance;
 
-    protected override void Awake()
-    {
-        if (!World.Singletons.TryRegister(this))
-        {
-            Node.Destroy();
-            return;
-        }
-        Node.DontDestroyOnLoad();
-    }
+    protected override void Awake() => ClaimSingleInstance<ReferenceManager>(surviveSceneLoads: true);
 }

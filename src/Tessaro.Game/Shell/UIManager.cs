@@ -20,16 +20,7 @@ public sealed class UIManager : Component
 
     public static UIManager? Instance => Singleton<UIManager>.Instance;
 
-    protected override void Awake()
-    {
-        if (!World.Singletons.TryRegister(this))
-        {
-            duplicate = true;
-            Node.Destroy();
-            return;
-        }
-        Node.DontDestroyOnLoad();
-    }
+    protected override void Awake() => duplicate = !ClaimSingleInstance<UIManager>(surviveSceneLoads: true);
 
     protected override void Start()
     {

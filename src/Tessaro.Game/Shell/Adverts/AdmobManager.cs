@@ -27,13 +27,12 @@ public sealed class AdmobManager : Component, IBannerAdvert
 
     protected override void Awake()
     {
-        if (!World.Singletons.TryRegister(this))
+        duplicate = !ClaimSingleInstance<AdmobManager>(surviveSceneLoads: true);
+        if (duplicate)
         {
-            duplicate = true;
-            Node.Destroy();
             return;
         }
-        Node.DontDestroyOnLoad();
+
         // The message banners reach the advert through this, unless the host brought its own.
         if (!World.Services.TryGet<IBannerAdvert>(out _))
             World.Services.Set<IBannerAdvert>(this);
