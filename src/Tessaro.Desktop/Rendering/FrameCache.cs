@@ -37,6 +37,12 @@ public sealed class FrameCache : IDisposable
                 Redrawn++;
             }
         }
+        if (Blit.Available)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Blit.Copy(picture.Id, width, height);
+            return;
+        }
         // Opaque straight copy; render textures come out upside down, hence the negative height.
         GpuState.Picture(opaque: true, Color.White);
         Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
