@@ -67,6 +67,27 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public async Task AChangeAfterARunOfIdenticalFramesShowsInTheNextScreenshot()
+    {
+        var outcome = await Run("""
+            wait-for Canvas/Menu
+            wait 1
+            screenshot still.png
+            tap Canvas/Menu/Panel/Play
+            screenshot next.png
+            wait 0.5
+            screenshot settled.png
+            """);
+
+        Assert.True(outcome.ExitCode == 0, outcome.Errors);
+        var heading = (120, 170, 480, 80);
+        var still = Shot("still.png");
+        var next = Shot("next.png");
+        Assert.True(still.ShareDifferentFrom(next, heading) > 0.03, "the frame after the tap still shows the old heading");
+        Assert.True(next.ShareDifferentFrom(Shot("settled.png"), heading) < 0.005, "the frame after the tap shows a different heading from later ones");
+    }
+
+    [DisplayFact]
     public async Task TheCanvasIsLetterboxedIntoAWideWindow()
     {
         var shot = Path.Combine(folder, "wide.png");

@@ -21,6 +21,7 @@ public sealed class DesktopApp : IAutomationTarget, IDisposable
     private readonly TextureCache textures = new();
     private readonly RenderContext context;
     private readonly CanvasRenderer renderer;
+    private readonly FrameCache frames = new();
     private readonly InputMapper input = new();
     private readonly ScreenShake shake = new();
     private readonly RaylibSoundOutput? audio;
@@ -85,10 +86,14 @@ public sealed class DesktopApp : IAutomationTarget, IDisposable
         context.RealTime += realSeconds;
     }
 
-    public void Draw()
+    /// <summary>Frames drawn afresh rather than shown again from the cache.</summary>
+    public long RedrawnFrames => frames.Redrawn;
+
+    public void Draw() => frames.Draw(DrawCanvas);
+
+    private void DrawCanvas()
     {
         var box = Box();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         renderer.Collect(World);
         // Scripted runs leave the mouse wherever it is, so hover is not shown there.
         context.Hovered = input.MouseHeld || automated ? null : PointerProbe.InteractableAt(renderer.DrawOrder, World.Camera, input.PointerCanvas);
@@ -176,6 +181,7 @@ public sealed class DesktopApp : IAutomationTarget, IDisposable
     public void Dispose()
     {
         audio?.Dispose();
+        frames.Dispose();
         textures.Dispose();
         fonts.Dispose();
     }

@@ -28,9 +28,9 @@ public sealed class Clipper
         }
         if (applied is not null)
         {
-            Raylib.EndScissorMode();
+            DrawList.EndScissor();
         }
-        Raylib.BeginScissorMode(scissor.x, scissor.y, scissor.Item3, scissor.Item4);
+        DrawList.BeginScissor(scissor.x, scissor.y, scissor.Item3, scissor.Item4);
         applied = scissor;
     }
 
@@ -47,7 +47,7 @@ public sealed class Clipper
     {
         if (applied is not null)
         {
-            Raylib.EndScissorMode();
+            DrawList.EndScissor();
             applied = null;
         }
     }

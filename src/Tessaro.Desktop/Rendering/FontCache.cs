@@ -45,6 +45,7 @@ public sealed class FontCache(Action<string> log) : IDisposable
             return font;
         }
         font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        DrawList.Invalidate();
         if (font.GlyphCount == 0)
         {
             log($"fonts: could not read {path}; using the built-in font");
@@ -68,8 +69,8 @@ public sealed class FontCache(Action<string> log) : IDisposable
         {
             return;
         }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SetTextureFilter(font.Texture, filter);
+        DrawList.Flush();
+        DrawList.Filter(font.Texture, filter);
         filters[font.Texture.Id] = filter;
     }
 

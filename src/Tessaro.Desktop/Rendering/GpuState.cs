@@ -98,11 +98,11 @@ public static class GpuState
         }
         if (wanted == Mode.Default)
         {
-            Raylib.EndShaderMode();
+            DrawList.EndShader();
         }
         else
         {
-            Raylib.BeginShaderMode((wanted == Mode.Flat ? flat : copy)!.Value);
+            DrawList.BeginShader((wanted == Mode.Flat ? flat : copy)!.Value);
         }
         mode = wanted;
     }
@@ -114,15 +114,8 @@ public static class GpuState
             return;
         }
         // Blend state is not part of the batch: draw what is queued under the old state first.
-        Rlgl.DrawRenderBatchActive();
-        if (on)
-        {
-            Rlgl.EnableColorBlend();
-        }
-        else
-        {
-            Rlgl.DisableColorBlend();
-        }
+        DrawList.Flush();
+        DrawList.Blend(on);
         blendOff = !on;
     }
 }

@@ -15,9 +15,9 @@ public static class Painter
         {
             return new ScreenRect(quad.Centre.X - (quad.Width / 2), quad.Centre.Y - (quad.Height / 2), quad.Width, quad.Height);
         }
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(quad.Centre.X, quad.Centre.Y, 0);
-        Rlgl.Rotatef(quad.Degrees, 0, 0, 1);
+        DrawList.PushMatrix();
+        DrawList.Translate(quad.Centre.X, quad.Centre.Y);
+        DrawList.Rotate(quad.Degrees);
         return new ScreenRect(-quad.Width / 2, -quad.Height / 2, quad.Width, quad.Height);
     }
 
@@ -25,7 +25,7 @@ public static class Painter
     {
         if (quad.IsTurned)
         {
-            Rlgl.PopMatrix();
+            DrawList.PopMatrix();
         }
     }
 
@@ -39,10 +39,10 @@ public static class Painter
         GpuState.Shapes(color.A == 255);
         if (radius < 0.75f || shortest < 2)
         {
-            Raylib.DrawRectangleRec(ToRay(rect), color);
+            DrawList.Rect(ToRay(rect), color);
             return;
         }
-        Raylib.DrawRectangleRounded(ToRay(rect), MathF.Min(1f, 2 * radius / shortest), Segments(radius, 90), color);
+        DrawList.Rounded(ToRay(rect), MathF.Min(1f, 2 * radius / shortest), Segments(radius, 90), color);
     }
 
     /// <summary>A border of <paramref name="thickness"/> pixels drawn just inside <paramref name="rect"/>.</summary>
@@ -59,10 +59,10 @@ public static class Painter
         var r = MathF.Max(0, radius - thickness);
         if (r < 0.75f || shortest < 2)
         {
-            Raylib.DrawRectangleLinesEx(ToRay(rect), thickness, color);
+            DrawList.Lines(ToRay(rect), thickness, color);
             return;
         }
-        Raylib.DrawRectangleRoundedLinesEx(ToRay(inner), MathF.Min(1f, 2 * r / shortest), Segments(r, 90), thickness, color);
+        DrawList.RoundedLines(ToRay(inner), MathF.Min(1f, 2 * r / shortest), Segments(r, 90), thickness, color);
     }
 
     public static void Circle(Vector2 centre, float radius, Color color)
@@ -70,7 +70,7 @@ public static class Painter
         if (color.A > 0 && radius > 0)
         {
             GpuState.Shapes(color.A == 255);
-            Raylib.DrawCircleSector(centre, radius, 0, 360, Segments(radius, 360), color);
+            DrawList.Sector(centre, radius, 0, 360, Segments(radius, 360), color);
         }
     }
 
@@ -79,20 +79,20 @@ public static class Painter
         if (color.A > 0 && outer > inner)
         {
             GpuState.Shapes(color.A == 255);
-            Raylib.DrawRing(centre, inner, outer, 0, 360, Segments(outer, 360), color);
+            DrawList.Ring(centre, inner, outer, 0, 360, Segments(outer, 360), color);
         }
     }
 
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         GpuState.Shapes(color.A == 255);
-        Raylib.DrawTriangle(a, b, c, color);
+        DrawList.Triangle(a, b, c, color);
     }
 
     public static void Texture(GpuTexture texture, Color tint)
     {
         GpuState.Picture(texture.Opaque, tint);
-        Raylib.DrawTexturePro(texture.Texture, texture.Source, ToRay(texture.Destination), Vector2.Zero, 0, tint);
+        DrawList.Texture(texture.Texture, texture.Source, ToRay(texture.Destination), tint);
     }
 
     public static ScreenRect Inset(ScreenRect rect, float by) =>

@@ -40,7 +40,7 @@ public sealed class TextDrawer(FontCache fonts)
                 _ => area.Right - layout.Widths[i],
             };
             var y = top + (i * lineHeight) + ((lineHeight - pixelSize) / 2);
-            Raylib.DrawTextEx(font, layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, 0, color);
+            DrawList.Text(font, layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, 0, color);
         }
     }
 

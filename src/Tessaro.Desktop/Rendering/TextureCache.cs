@@ -38,6 +38,7 @@ public sealed class TextureCache : IDisposable
             var texture = entry.Texture;
             Rlgl.DrawRenderBatchActive();
             Raylib.GenTextureMipmaps(ref texture);
+            DrawList.Invalidate();
             entry.Texture = texture;
             entry.HasMipmaps = true;
         }
@@ -128,8 +129,8 @@ public sealed class TextureCache : IDisposable
         if (filter != entry.Filter)
         {
             // The filter is the texture's, not the draw's: draw what already uses it first.
-            Rlgl.DrawRenderBatchActive();
-            Raylib.SetTextureFilter(entry.Texture, filter);
+            DrawList.Flush();
+            DrawList.Filter(entry.Texture, filter);
             entry.Filter = filter;
         }
     }
@@ -185,6 +186,7 @@ public sealed class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
+            DrawList.Invalidate();
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
@@ -238,6 +240,7 @@ public sealed class TextureCache : IDisposable
 
     private static void Unload(Entry entry)
     {
+        DrawList.Invalidate();
         Raylib.UnloadTexture(entry.Texture);
         if (entry.Copy is { } copy)
         {
@@ -245,7 +248,11 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private static void Unload(ResampledCopy copy) => Raylib.UnloadTexture(copy.Texture);
+    private static void Unload(ResampledCopy copy)
+    {
+        DrawList.Invalidate();
+        Raylib.UnloadTexture(copy.Texture);
+    }
 
     public void Dispose()
     {

@@ -58,7 +58,7 @@ public static class InputFieldDrawer
             var x = empty ? textArea.X : overflows ? textArea.Right - 1 : textArea.X + width + MathF.Max(1, ppu);
             var half = pixelSize * 0.6f;
             var y = textArea.Y + (textArea.Height / 2);
-            Raylib.DrawLineEx(new Vector2(x, y - half), new Vector2(x, y + half), MathF.Max(1.5f, 2 * ppu), Colors.TextOn(boxColor).ToRay());
+            DrawList.Line(new Vector2(x, y - half), new Vector2(x, y + half), MathF.Max(1.5f, 2 * ppu), Colors.TextOn(boxColor).ToRay());
         }
         if (!quad.IsTurned)
         {
