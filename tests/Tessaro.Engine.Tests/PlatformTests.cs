@@ -58,4 +58,18 @@ public class PlatformTests
         var e = Assert.Throws<InvalidOperationException>(() => tw.World.Services.Get<IDisposable>());
         Assert.Contains("IDisposable", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void GetOrAddMakesTheServiceOncePerWorld()
+    {
+        var made = 0;
+        var other = new TestWorld();
+        var first = tw.World.Services.GetOrAdd(() => { made++; return new List<int>(); });
+        var again = tw.World.Services.GetOrAdd(() => { made++; return new List<int>(); });
+        var elsewhere = other.World.Services.GetOrAdd(() => { made++; return new List<int>(); });
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, elsewhere);
+        Assert.Equal(2, made);
+    }
 }

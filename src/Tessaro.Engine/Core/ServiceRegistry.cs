@@ -27,4 +27,17 @@ public sealed class ServiceRegistry
         service = null!;
         return false;
     }
+
+    /// <summary>The service for <typeparamref name="T"/>, registering the one <paramref name="create"/> makes when there is none.</summary>
+    public T GetOrAdd<T>(Func<T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (!TryGet<T>(out var service))
+        {
+            service = create();
+            Set(service);
+        }
+
+        return service;
+    }
 }

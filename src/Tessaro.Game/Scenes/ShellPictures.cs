@@ -10,7 +10,7 @@ namespace Tessaro.Game.Scenes;
 /// </summary>
 public sealed class ShellPictures
 {
-    private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+    private readonly ArtTextures textures = new(copyPixels: false);
 
     public Texture FeltLight => Get(ShellArt.FeltLight);
     public Texture FeltDark => Get(ShellArt.FeltDark);
@@ -27,21 +27,9 @@ public sealed class ShellPictures
     /// <summary>The world's pictures, created on first use.</summary>
     public static ShellPictures Of(World world)
     {
-        if (!world.Services.TryGet<ShellPictures>(out var pictures))
-        {
-            pictures = new ShellPictures();
-            world.Services.Set(pictures);
-        }
-        return pictures;
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrAdd(() => new ShellPictures());
     }
 
-    private Texture Get(ArtImage art)
-    {
-        if (!textures.TryGetValue(art.Name, out var texture))
-        {
-            texture = new Texture(art.Width, art.Height, art.Rgba, art.Name);
-            textures.Add(art.Name, texture);
-        }
-        return texture;
-    }
+    private Texture Get(ArtImage art) => textures.Get(art);
 }

@@ -7,7 +7,7 @@ namespace Tessaro.Game.Scenes.Adverts;
 /// <summary>The house adverts' generated pictures as textures of one world.</summary>
 public sealed class AdvertPictures
 {
-    private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+    private readonly ArtTextures textures = new(copyPixels: true);
 
     public Texture Banner(HouseCreative creative) => Get(AdvertArt.Banner(creative));
 
@@ -15,21 +15,9 @@ public sealed class AdvertPictures
 
     public static AdvertPictures Of(World world)
     {
-        if (!world.Services.TryGet<AdvertPictures>(out var pictures))
-        {
-            pictures = new AdvertPictures();
-            world.Services.Set(pictures);
-        }
-        return pictures;
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrAdd(() => new AdvertPictures());
     }
 
-    private Texture Get(ArtImage art)
-    {
-        if (!textures.TryGetValue(art.Name, out var texture))
-        {
-            texture = new Texture(art.Width, art.Height, (byte[])art.Rgba.Clone(), art.Name);
-            textures.Add(art.Name, texture);
-        }
-        return texture;
-    }
+    private Texture Get(ArtImage art) => textures.Get(art);
 }

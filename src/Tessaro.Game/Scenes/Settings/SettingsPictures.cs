@@ -7,7 +7,7 @@ namespace Tessaro.Game.Scenes.Layouts;
 /// <summary>The settings screen's generated pictures as textures of one world.</summary>
 public sealed class SettingsPictures
 {
-    private readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
+    private readonly ArtTextures textures = new(copyPixels: true);
 
     public Texture SwitchOff => Get(SettingsArt.SwitchOff);
     public Texture SwitchOn => Get(SettingsArt.SwitchOn);
@@ -21,21 +21,9 @@ public sealed class SettingsPictures
 
     public static SettingsPictures Of(World world)
     {
-        if (!world.Services.TryGet<SettingsPictures>(out var pictures))
-        {
-            pictures = new SettingsPictures();
-            world.Services.Set(pictures);
-        }
-        return pictures;
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrAdd(() => new SettingsPictures());
     }
 
-    private Texture Get(ArtImage art)
-    {
-        if (!textures.TryGetValue(art.Name, out var texture))
-        {
-            texture = new Texture(art.Width, art.Height, (byte[])art.Rgba.Clone(), art.Name);
-            textures.Add(art.Name, texture);
-        }
-        return texture;
-    }
+    private Texture Get(ArtImage art) => textures.Get(art);
 }
