@@ -274,13 +274,8 @@ internal sealed class RoomsService
 
     public void LoadScene(Peer peer, int buildIndex)
     {
-        if (PrecheckSilent(peer))
+        if (PrecheckSilent(peer) || RoomOf(peer, ruleError: null) is not { } room)
         {
-            return;
-        }
-        if (peer.Room is not { } room)
-        {
-            peer.Refuse(RoomsMessages.NotInRoom);
             return;
         }
         if (buildIndex < 0)
@@ -302,18 +297,8 @@ internal sealed class RoomsService
 
     public void Call(Peer peer, RemoteCall call)
     {
-        if (PrecheckSilent(peer))
+        if (PrecheckSilent(peer) || RoomOf(peer, RoomsRules.CheckCall(call, options)) is not { } room)
         {
-            return;
-        }
-        if (RoomsRules.CheckCall(call, options) is { } error)
-        {
-            peer.Refuse(error);
-            return;
-        }
-        if (peer.Room is not { } room)
-        {
-            peer.Refuse(RoomsMessages.NotInRoom);
             return;
         }
         var message = new RemoteCallMessage
@@ -341,18 +326,8 @@ internal sealed class RoomsService
 
     public void Instantiate(Peer peer, NetworkObjectInfo info)
     {
-        if (PrecheckSilent(peer))
+        if (PrecheckSilent(peer) || RoomOf(peer, RoomsRules.CheckObject(info, options)) is not { } room)
         {
-            return;
-        }
-        if (RoomsRules.CheckObject(info, options) is { } error)
-        {
-            peer.Refuse(error);
-            return;
-        }
-        if (peer.Room is not { } room)
-        {
-            peer.Refuse(RoomsMessages.NotInRoom);
             return;
         }
         if (info.ViewId < RoomsLimits.FirstViewId(peer.ActorNumber) || info.ViewId > RoomsLimits.LastViewId(peer.ActorNumber))
@@ -479,6 +454,22 @@ internal sealed class RoomsService
     }
 
     /// <summary>For requests without a reply: true when refused (and the refusal sent).</summary>
+    /// <summary>The sender's room once the request passed its own rules; null after a refusal has been sent.</summary>
+    private static Room? RoomOf(Peer peer, string? ruleError)
+    {
+        if (ruleError is not null)
+        {
+            peer.Refuse(ruleError);
+            return null;
+        }
+        if (peer.Room is not { } room)
+        {
+            peer.Refuse(RoomsMessages.NotInRoom);
+            return null;
+        }
+        return room;
+    }
+
     private static bool PrecheckSilent(Peer peer)
     {
         if (!peer.Rate.TryTake())
