@@ -40,27 +40,27 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
         // Sign up through the screen's own controls.
         Show(first, GameScreens.LoginAndRegistrationScreen);
         first.Click("LoginAndRegistrationScreen/Card/LoginPanel/DisplayRegistrationPanelButton");
-        Type(first, "LoginAndRegistrationScreen/Card/RegistrationPanel/UsernameInputField", "Marisol");
-        Type(first, "LoginAndRegistrationScreen/Card/RegistrationPanel/EmailInputField", "marisol@example.com");
-        Type(first, "LoginAndRegistrationScreen/Card/RegistrationPanel/PasswordInputField", "double-six");
-        Type(first, "LoginAndRegistrationScreen/Card/RegistrationPanel/ConfirmPasswordInputField", "double-six");
+        first.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/UsernameInputField", "Marisol");
+        first.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/EmailInputField", "marisol@example.com");
+        first.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/PasswordInputField", "double-six");
+        first.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/ConfirmPasswordInputField", "double-six");
         first.Click("LoginAndRegistrationScreen/Card/RegistrationPanel/SignupButton");
-        Pump(first, () => first.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && MainMenu(first).avatarImage!.GetImage() is { Width: 100 });
+        first.PumpUntil(() => first.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && MainMenu(first).avatarImage!.GetImage() is { Width: 100 });
         first.In(() => Assert.Equal("Marisol", PreferenceManager.Username));
 
         // Sign out from the profile.
         Show(first, GameScreens.ProfileScreen);
         first.Click("ProfileScreen/Card/LogoutButton");
-        Pump(first, () => first.ShownScreens().Contains(GameScreens.LoginAndRegistrationScreen));
+        first.PumpUntil(() => first.ShownScreens().Contains(GameScreens.LoginAndRegistrationScreen));
         first.In(() => Assert.Equal("", PreferenceManager.Username));
         Assert.Null(FirebaseManager.InstanceOf(first)!.SignedInUserId);
         Assert.True(first.Node("MainScreen/Header/LoginButton").ActiveSelf);
 
         // Sign in again.
-        Type(first, "LoginAndRegistrationScreen/Card/LoginPanel/EmailInputField", "marisol@example.com");
-        Type(first, "LoginAndRegistrationScreen/Card/LoginPanel/PasswordInputField", "double-six");
+        first.TypeInto("LoginAndRegistrationScreen/Card/LoginPanel/EmailInputField", "marisol@example.com");
+        first.TypeInto("LoginAndRegistrationScreen/Card/LoginPanel/PasswordInputField", "double-six");
         first.Click("LoginAndRegistrationScreen/Card/LoginPanel/LoginButton");
-        Pump(first, () => first.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && MainMenu(first).avatarImage!.GetImage() is { Width: 100 });
+        first.PumpUntil(() => first.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && MainMenu(first).avatarImage!.GetImage() is { Width: 100 });
 
         Assert.False(first.Node("MainScreen/Header/LoginButton").ActiveSelf);
         Assert.Equal("MARISOL", first.Node("MainScreen/Header/ProfileButton").GetChild(1).GetComponent<Text>()!.Value);
@@ -69,18 +69,18 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
             (profile.usernameText.Value, profile.emailText.Value, profile.totalGamesPlayedText.Value, profile.winsText.Value, profile.lossesText.Value, profile.winPercentageText.Value));
         first.In(() => Assert.Equal(("Marisol", "marisol@example.com", 0, 0), (PreferenceManager.Username, PreferenceManager.Email, PreferenceManager.TotalGamesPlayed, PreferenceManager.Wins)));
         Assert.Equal((100, 100), (profile.profileAvatarImage.GetImage()!.Width, profile.profileAvatarImage.GetImage()!.Height));
-        Assert.DoesNotContain(Log(first), l => l.Contains("double-six", StringComparison.Ordinal));
+        Assert.DoesNotContain(first.LogLines(), l => l.Contains("double-six", StringComparison.Ordinal));
 
         // A second device with its own account sees the first on its leaderboard.
         var second = Device();
         var signedUp = false;
         second.In(() => FirebaseManager.Instance!.RegisterUser(new User { username = "Teodor", email = "teodor@example.com", password = "all-fives-55" },
             (result, user) => FirebaseManager.Instance!.WriteUser(user, (written, _) => signedUp = written == WriteUserResult.Successfull)));
-        Pump(second, () => signedUp);
+        second.PumpUntil(() => signedUp);
 
         second.In(() => second.Ui().ActivateSpecificScreen(GameScreens.LeaderboardScreen));
         var board = second.Handler<LeaderboardScreenHandler>(GameScreens.LeaderboardScreen);
-        Pump(second, () => board.tempLeaderboardElementList.Count == 2 && !board.loadingImage.ActiveSelf);
+        second.PumpUntil(() => board.tempLeaderboardElementList.Count == 2 && !board.loadingImage.ActiveSelf);
 
         var names = board.tempLeaderboardElementList.Select(r => r.userNameText.Value).ToList();
         Assert.Contains("Marisol", names);
@@ -94,7 +94,7 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
         var world = ShellTestWorld.Create(settings: ShellTestWorld.Settings with { ServerAddress = address.ToString(), Multiplayer = new MultiplayerSettings { DefaultRegion = "eu" } });
         world.StepSeconds(SplashScreenHandler.MainScreenDelay + 0.5f);
         Assert.True(world.Services.TryGet<IBackendService>(out _));
-        Pump(world, () => world.Singletons.Get<GameManager>()!.connectedToPhotonServer);
+        world.PumpUntil(() => world.Singletons.Get<GameManager>()!.connectedToPhotonServer);
         return world;
     }
 
@@ -106,27 +106,4 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
         world.StepFrames(1);
     }
 
-    private static void Type(World world, string path, string text)
-    {
-        var field = world.Node(path).GetComponent<InputField>()!;
-        world.In(() => field.Text = text);
-    }
-
-    private static IEnumerable<string> Log(World world) => ((MemoryLogSink)world.Log.Sink).Lines.Select(l => l.Text);
-
-    /// <summary>Steps the world in real time (its requests are answered by the server on other threads) until the condition holds.</summary>
-    private static void Pump(World world, Func<bool> condition, double maxRealSeconds = 20)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > maxRealSeconds)
-            {
-                throw new TimeoutException($"Condition not met within {maxRealSeconds} s; log:\n{string.Join("\n", Log(world).TakeLast(20))}");
-            }
-
-            world.StepFrames(1);
-            SpinWait.SpinUntil(condition, 2);
-        }
-    }
 }

@@ -80,12 +80,12 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
             winner = Person.PlayToTheResult(world);
             AssertResultPanel(world, seats: 3, winner);
             GoHome(world);
-            Pump(world, () => backend.Writes($"users/{id}/totalGamesPlayed") == played);
+            world.PumpUntil(() => backend.Writes($"users/{id}/totalGamesPlayed") == played);
         }
 
         output.WriteLine($"the person won match {played}");
         var match = Person.Match(world);
-        Pump(world, () => backend.Writes($"users/{id}/wins") == 1 && Log(world).Contains(OfflineGamePlayScreenHandler.WinsUpdatedLine));
+        world.PumpUntil(() => backend.Writes($"users/{id}/wins") == 1 && world.LogLines().Contains(OfflineGamePlayScreenHandler.WinsUpdatedLine));
         var record = await Record(backend, $"users/{id}");
         Assert.Equal(played, record.GetProperty("totalGamesPlayed").GetInt32());
         Assert.Equal(1, record.GetProperty("wins").GetInt32());
@@ -105,7 +105,7 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
         var id = SignUp(world, "Teodor");
         var wallet = world.In(() => CoinPurchase.Instance)!;
         world.In(() => wallet.addCoins(stake));
-        Pump(world, () => wallet.Coins == stake && wallet.MaxEntryFee == 100);
+        world.PumpUntil(() => wallet.Coins == stake && wallet.MaxEntryFee == 100);
 
         int losses = 0;
         while (true)
@@ -122,11 +122,11 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
             if (winner == nameof(Player.Player1))
             {
                 Assert.Equal("Congradulations! You Win 300 Coins.", Person.Match(world).WinningText!.Value);
-                Pump(world, () => wallet.Coins == before - fee + seats * fee && wallet.UnsettledBalanceChanges == 0);
+                world.PumpUntil(() => wallet.Coins == before - fee + seats * fee && wallet.UnsettledBalanceChanges == 0);
                 break;
             }
             losses++;
-            Pump(world, () => wallet.Coins == before - fee && wallet.UnsettledBalanceChanges == 0);
+            world.PumpUntil(() => wallet.Coins == before - fee && wallet.UnsettledBalanceChanges == 0);
             GoHome(world);
         }
 
@@ -171,16 +171,16 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
     // Through the sign-in screen's own controls, from the menu's sign-in button, once the device is online.
     private static string SignUp(World world, string name)
     {
-        Pump(world, () => AppObjects.GameManager(world)!.connectedToPhotonServer, realSeconds: 30);
+        world.PumpUntil(() => AppObjects.GameManager(world)!.connectedToPhotonServer, maxRealSeconds: 30);
         world.Click("MainScreen/Header/LoginButton");
         world.Click("LoginAndRegistrationScreen/Card/LoginPanel/DisplayRegistrationPanelButton");
         var email = name.ToLowerInvariant() + "@example.com";
-        Type(world, "LoginAndRegistrationScreen/Card/RegistrationPanel/UsernameInputField", name);
-        Type(world, "LoginAndRegistrationScreen/Card/RegistrationPanel/EmailInputField", email);
-        Type(world, "LoginAndRegistrationScreen/Card/RegistrationPanel/PasswordInputField", "double-six");
-        Type(world, "LoginAndRegistrationScreen/Card/RegistrationPanel/ConfirmPasswordInputField", "double-six");
+        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/UsernameInputField", name);
+        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/EmailInputField", email);
+        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/PasswordInputField", "double-six");
+        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/ConfirmPasswordInputField", "double-six");
         world.Click("LoginAndRegistrationScreen/Card/RegistrationPanel/SignupButton");
-        Pump(world, () => world.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && world.In(() => PreferenceManager.Username) == name);
+        world.PumpUntil(() => world.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && world.In(() => PreferenceManager.Username) == name);
         return world.In(() => Tessaro.Game.Accounts.FirebaseManager.Instance!.SignedInUserId)!;
     }
 
@@ -218,27 +218,6 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
         return node.ValueKind == JsonValueKind.Object
             ? node.EnumerateObject().Select(p => JsonDocument.Parse(p.Value.GetString()!).RootElement).ToList()
             : [];
-    }
-
-    private static void Type(World world, string path, string text)
-    {
-        var field = world.Node(path).GetComponent<InputField>()!;
-        world.In(() => field.Text = text);
-    }
-
-    private static IEnumerable<string> Log(World world) => ((MemoryLogSink)world.Log.Sink).Lines.Select(l => l.Text);
-
-    // Steps the world in real time (the server answers on other threads) until the condition holds.
-    private static void Pump(World world, Func<bool> condition, double realSeconds = 20)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > realSeconds)
-                throw new TimeoutException($"Condition not met within {realSeconds} s; log:\n{string.Join("\n", Log(world).TakeLast(20))}");
-            world.StepFrames(1);
-            SpinWait.SpinUntil(condition, 2);
-        }
     }
 
     // Reads from the server until the answer is as expected, stepping the world between reads.

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Tessaro.TestSupport;
+using Tessaro.TestSupport.Shell;
 
 namespace Tessaro.Game.Tests.Accounts;
 
@@ -7,20 +7,8 @@ namespace Tessaro.Game.Tests.Accounts;
 internal static class Pumping
 {
     public static void Until(TestWorld world, Func<bool> condition, double maxRealSeconds = 10) =>
-        Until(world.World, condition, maxRealSeconds);
+        world.World.PumpUntil(condition, maxRealSeconds);
 
-    public static void Until(Tessaro.Engine.World world, Func<bool> condition, double maxRealSeconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > maxRealSeconds)
-            {
-                throw new TimeoutException($"Condition not met within {maxRealSeconds} s (frame {world.Time.FrameCount}).");
-            }
-
-            world.Step(TestWorld.FrameTime);
-            SpinWait.SpinUntil(condition, 1);
-        }
-    }
+    public static void Until(Tessaro.Engine.World world, Func<bool> condition, double maxRealSeconds = 10) =>
+        world.PumpUntil(condition, maxRealSeconds);
 }
