@@ -5,6 +5,7 @@ using Tessaro.Engine.UI;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
+using Tessaro.Protocol.Backend;
 
 namespace Tessaro.Game.Accounts;
 
@@ -21,7 +22,7 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
     public const string RegisteredMessage = "Successfully registered";
     public const string AvatarNotFetchedLine = "Error! Avatar picture not fetched";
     public const int MinUsernameLength = 3;
-    public const int MinPasswordLength = 8;
+    public const int MinPasswordLength = BackendLimits.MinPasswordLength;
     public const int DefaultAvatarSide = 100;
 
     public Node LoginPanel = null!;
@@ -140,7 +141,7 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
             return "Enter username";
         }
 
-        if (username.Length < MinUsernameLength)
+        if (BackendLimits.TypedLength(username) < MinUsernameLength)
         {
             return "Enter username having at least 3 characters";
         }
@@ -160,7 +161,7 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
             return "Enter confirm password";
         }
 
-        if (password.Length < MinPasswordLength)
+        if (BackendLimits.TypedLength(password) < MinPasswordLength)
         {
             return "Enter a password having at least 8 characters";
         }

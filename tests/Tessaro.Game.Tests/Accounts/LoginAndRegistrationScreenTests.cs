@@ -49,6 +49,15 @@ public class LoginAndRegistrationScreenTests
     public void SignUpChecksRunInTheirOrder(bool connected, string name, string email, string password, string confirmation, string? message) =>
         Assert.Equal(message, LoginAndRegistrationScreenHandler.SignupProblem(connected, name, email, password, confirmation));
 
+    [Theory]
+    [InlineData("e\u0301a", "password", "Enter username having at least 3 characters")] // 2 letters, 3 code points
+    [InlineData("\U0001F600a", "password", "Enter username having at least 3 characters")] // 2 as seen, 3 UTF-16 units
+    [InlineData("A\U0001F600a", "password", null)]
+    [InlineData("Ana", "pass\U0001F600wd", "Enter a password having at least 8 characters")] // 7 as seen, 8 UTF-16 units
+    [InlineData("Ana", "\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", null)]
+    public void SignUpLengthsCountTheCharactersSeenNotTheCodeUnits(string name, string password, string? message) =>
+        Assert.Equal(message, LoginAndRegistrationScreenHandler.SignupProblem(true, name, "a@b.c", password, password));
+
     [Fact]
     public void TheSignUpButtonShowsTheFirstFailingCheck()
     {
