@@ -4,9 +4,10 @@ using Tessaro.Game.Accounts;
 
 namespace Tessaro.Game.Coins;
 
-// Balance reads and writes. A change is the pair (cached balance when asked, new balance asked for). Writes go
-// out one at a time as conditional writes, so a change made while another is unconfirmed is applied on top of
-// it rather than overwriting it; the same pair asked for again before its read-back is the same change.
+// Balance reads and writes. Every call of addCoins is a change of its own, from the cached balance to the one
+// asked for. Writes go out one at a time as conditional writes, so a change made while another is unconfirmed
+// is applied on top of it rather than overwriting it. A fee asked for twice is held back by the match's own
+// bookkeeping, never here: two equal changes are two changes.
 public partial class CoinPurchase
 {
     private readonly List<BalanceChange> unsettledChanges = [];
@@ -45,12 +46,6 @@ public partial class CoinPurchase
     {
         if (!TryBackendFor(out _, out _))
         {
-            return;
-        }
-
-        if (unsettledChanges.Exists(c => c.From == Coins && c.To == coins))
-        {
-            World.Log.Info($"Balance change {Coins} -> {coins} is already under way");
             return;
         }
 

@@ -30,9 +30,11 @@ public class CoinPurchaseTests
         var f = Wallet(500);
         var events = 0;
         f.Wallet.CoinUpdateEvent += () => events++;
+        f.Wallet.CreateNewMatch();
 
-        f.Wallet.addCoins(f.Wallet.Coins - 100);
-        f.Wallet.addCoins(f.Wallet.Coins - 100);
+        // The room master writes the fee twice.
+        f.Wallet.OnlineMatchStarted(100, "Rival");
+        f.Wallet.OnlineMatchStarted(100, "Rival");
         Assert.Equal(500, f.Wallet.Coins);
         f.Settle();
 
@@ -41,10 +43,11 @@ public class CoinPurchaseTests
         Assert.Equal(1, events);
         Assert.Equal(0, f.Wallet.UnsettledBalanceChanges);
 
-        // After the read-back the same request is a new change.
+        // Two equal changes asked for directly are two changes.
         f.Wallet.addCoins(f.Wallet.Coins - 100);
-        f.Settle();
-        Assert.Equal(300, f.Wallet.Coins);
+        f.Wallet.addCoins(f.Wallet.Coins - 100);
+        f.Test.StepSeconds(2);
+        Assert.Equal(200, f.Wallet.Coins);
     }
 
     [Fact]
@@ -76,6 +79,25 @@ public class CoinPurchaseTests
         f.Test.StepSeconds(2);
 
         Assert.Equal(2400, f.Wallet.Coins);
+    }
+
+    [Fact]
+    public void ALostReadBackDoesNotLetTheNextMatchWithTheSameFeePlayUnpaid()
+    {
+        var f = Wallet(500, limit: 1000);
+        var lostReads = 1;
+        f.Backend.FailWhen = r => r == $"GET users/{f.MyId}/coins" && lostReads-- > 0 ? new BackendException(0, "offline") : null;
+
+        f.Wallet.BeginMasterModeMatch();
+        Assert.True(f.Wallet.PayMasterModeFee(100));
+        f.Test.StepSeconds(2);
+        Assert.Equal((400, 500), (Stored(f), f.Wallet.Coins));
+
+        f.Wallet.BeginMasterModeMatch();
+        Assert.True(f.Wallet.PayMasterModeFee(100));
+        f.Test.StepSeconds(2);
+
+        Assert.Equal((300, 300), (Stored(f), f.Wallet.Coins));
     }
 
     [Fact]
