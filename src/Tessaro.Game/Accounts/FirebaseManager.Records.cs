@@ -64,7 +64,8 @@ public sealed partial class FirebaseManager
     /// <summary>
     /// Moves the balance from <paramref name="expected"/> to <paramref name="n"/>. When the stored balance is no
     /// longer <paramref name="expected"/> (another change landed first), the same difference is applied to what
-    /// is stored, re-reading as often as the write keeps losing.
+    /// is stored, re-reading as often as the write keeps losing. A debit that would take the stored balance
+    /// below zero is refused (Error) and nothing is written.
     /// </summary>
     public void UpdateTotalCoinsCouroutine(int n, int expected, Action<UpdateData>? callback) =>
         StartCoroutine(ChangeCoinsRoutine(n, expected, callback));
@@ -322,6 +323,13 @@ public sealed partial class FirebaseManager
         var backoff = new Backoff();
         while (true)
         {
+            if (difference < 0 && target < 0)
+            {
+                World.Log.Error(notUpdated + ": the balance does not cover the debit");
+                callback?.Invoke(UpdateData.Error);
+                yield break;
+            }
+
             var write = PortWrite(path, target.ToString(CultureInfo.InvariantCulture), expectedJson);
             yield return write;
             var written = Outcome(write);

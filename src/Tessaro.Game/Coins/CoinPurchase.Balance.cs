@@ -41,21 +41,26 @@ public partial class CoinPurchase
         RaiseCoinUpdate();
     }
 
-    /// <summary>Makes <paramref name="coins"/> the new balance, computed by the caller from <see cref="Coins"/>.</summary>
-    public void addCoins(int coins)
+    /// <summary>
+    /// Makes <paramref name="coins"/> the new balance, computed by the caller from <see cref="Coins"/>;
+    /// <paramref name="written"/> hears whether the backend took it (a refused debit is not).
+    /// </summary>
+    public void addCoins(int coins, Action<bool>? written = null)
     {
         if (!TryBackendFor(out _, out _))
         {
+            written?.Invoke(false);
             return;
         }
 
         if (coins == Coins)
         {
             getCoins();
+            written?.Invoke(true);
             return;
         }
 
-        var change = new BalanceChange(Coins, coins);
+        var change = new BalanceChange(Coins, coins, written);
         unsettledChanges.Add(change);
         pendingWrites.Enqueue(change);
         WriteNextBalanceChange();
@@ -79,11 +84,9 @@ public partial class CoinPurchase
             }
         }
 
-        if (result == UpdateData.Successfull)
-        {
-            getCoins();
-        }
-
+        // Also after a failure: a refused debit means the stored balance is not the one cached.
+        getCoins();
+        change?.Written?.Invoke(result == UpdateData.Successfull);
         WriteNextBalanceChange();
     }
 
@@ -96,12 +99,14 @@ public partial class CoinPurchase
 
         if (!TryBackend(out var manager, out _))
         {
-            foreach (var dropped in pendingWrites)
+            var dropped = pendingWrites.ToList();
+            pendingWrites.Clear();
+            foreach (var change in dropped)
             {
-                unsettledChanges.Remove(dropped);
+                unsettledChanges.Remove(change);
+                change.Written?.Invoke(false);
             }
 
-            pendingWrites.Clear();
             return;
         }
 
@@ -126,11 +131,13 @@ public partial class CoinPurchase
         OnGetCoinsComplete(value, result);
     }
 
-    private sealed class BalanceChange(int from, int to)
+    private sealed class BalanceChange(int from, int to, Action<bool>? written)
     {
         public int From { get; } = from;
 
         public int To { get; } = to;
+
+        public Action<bool>? Written { get; } = written;
 
         public bool Confirmed { get; set; }
 

@@ -24,6 +24,15 @@ public class CoinPurchaseTests
 
     private static int Stored(AccountsFixture f) => (int)f.Backend.Get($"users/{f.MyId}/coins")!;
 
+    /// <summary>Pays a master-mode fee and steps until the wallet answers.</summary>
+    private static bool Pay(AccountsFixture f, int fee)
+    {
+        bool? paid = null;
+        f.Wallet.PayMasterModeFee(fee, p => paid = p);
+        f.Test.StepSeconds(2);
+        return paid ?? throw new InvalidOperationException("the fee was never answered");
+    }
+
     [Fact]
     public void TheSameFeeWrittenTwiceBeforeTheReadBackLowersTheBalanceOnce()
     {
@@ -89,13 +98,11 @@ public class CoinPurchaseTests
         f.Backend.FailWhen = r => r == $"GET users/{f.MyId}/coins" && lostReads-- > 0 ? new BackendException(0, "offline") : null;
 
         f.Wallet.BeginMasterModeMatch();
-        Assert.True(f.Wallet.PayMasterModeFee(100));
-        f.Test.StepSeconds(2);
+        Assert.True(Pay(f, 100));
         Assert.Equal((400, 500), (Stored(f), f.Wallet.Coins));
 
         f.Wallet.BeginMasterModeMatch();
-        Assert.True(f.Wallet.PayMasterModeFee(100));
-        f.Test.StepSeconds(2);
+        Assert.True(Pay(f, 100));
 
         Assert.Equal((300, 300), (Stored(f), f.Wallet.Coins));
     }
@@ -159,8 +166,7 @@ public class CoinPurchaseTests
     {
         var f = Wallet(300, limit: 1000);
 
-        Assert.Equal(accepted, f.Wallet.PayMasterModeFee(fee));
-        f.Settle();
+        Assert.Equal(accepted, Pay(f, fee));
 
         Assert.Equal(accepted ? 300 - fee : 300, f.Wallet.Coins);
         Assert.Equal(accepted ? fee : 0, f.Test.World.Preferences.GetInt(CoinPurchase.EntryFeeAmountKey));
@@ -182,9 +188,8 @@ public class CoinPurchaseTests
 
         controller.OnMasterModeClick();
         f.Wallet.BeginMasterModeMatch();
-        Assert.True(f.Wallet.PayMasterModeFee(200));
-        Assert.False(f.Wallet.PayMasterModeFee(150));
-        f.Settle();
+        Assert.True(Pay(f, 200));
+        Assert.False(Pay(f, 150));
         f.Wallet.SettleMasterModeWin(seats: 4);
         f.Wallet.SettleMasterModeWin(seats: 4);
         f.Settle(8);
