@@ -347,8 +347,15 @@ public sealed partial class FirebaseManager
                 yield break;
             }
 
-            // Another change landed first: apply ours on top of what is stored now.
+            // Another change landed first: apply ours on top of what is stored now, while its account is still here.
             yield return Wait.RealSeconds(backoff.Next());
+            if (!IsSignedIn(id))
+            {
+                World.Log.Error(notUpdated + ": the account signed out");
+                callback?.Invoke(UpdateData.Error);
+                yield break;
+            }
+
             var read = PortRead(path);
             yield return read;
             var current = Outcome(read);
@@ -374,6 +381,13 @@ public sealed partial class FirebaseManager
             }
 
             target = stored + difference;
+            if (!IsSignedIn(id))
+            {
+                World.Log.Error(notUpdated + ": the account signed out");
+                callback?.Invoke(UpdateData.Error);
+                yield break;
+            }
+
             if (target is > int.MaxValue or < int.MinValue)
             {
                 World.Log.Error(notUpdated + ": the balance would leave the whole-number range");

@@ -47,7 +47,7 @@ public partial class CoinPurchase
     /// </summary>
     public void addCoins(int coins, Action<bool>? written = null)
     {
-        if (!TryBackendFor(out _, out _))
+        if (!TryBackendFor(out _, out var account))
         {
             written?.Invoke(false);
             return;
@@ -60,7 +60,7 @@ public partial class CoinPurchase
             return;
         }
 
-        var change = new BalanceChange(Coins, coins, written);
+        var change = new BalanceChange(account, Coins, coins, written);
         unsettledChanges.Add(change);
         pendingWrites.Enqueue(change);
         WriteNextBalanceChange();
@@ -97,16 +97,17 @@ public partial class CoinPurchase
             return;
         }
 
-        if (!TryBackend(out var manager, out _))
+        var manager = FirebaseManager.InstanceOf(World);
+        while (pendingWrites.Count > 0 && manager?.IsSignedIn(pendingWrites.Peek().Account) != true)
         {
-            var dropped = pendingWrites.ToList();
-            pendingWrites.Clear();
-            foreach (var change in dropped)
-            {
-                unsettledChanges.Remove(change);
-                change.Written?.Invoke(false);
-            }
+            // Its account has gone: dropped, never written to whoever signed in since.
+            var dropped = pendingWrites.Dequeue();
+            unsettledChanges.Remove(dropped);
+            dropped.Written?.Invoke(false);
+        }
 
+        if (manager is null || pendingWrites.Count == 0)
+        {
             return;
         }
 
@@ -131,8 +132,10 @@ public partial class CoinPurchase
         OnGetCoinsComplete(value, result);
     }
 
-    private sealed class BalanceChange(int from, int to, Action<bool>? written)
+    private sealed class BalanceChange(string account, int from, int to, Action<bool>? written)
     {
+        public string Account { get; } = account;
+
         public int From { get; } = from;
 
         public int To { get; } = to;

@@ -226,6 +226,44 @@ public class CoinPurchaseTests
     }
 
     [Fact]
+    public void ARepeatedMatchRecordIsDroppedNotRedirectedWhenAnotherPlayerSignsIn()
+    {
+        var f = Wallet(500);
+        var other = f.Backend.AddAccount("other@example.com", "password2");
+        f.Backend.FailWhen = r => r.Contains($"users/{f.MyId}/Matches/", StringComparison.Ordinal) ? new BackendException(503, "Busy") : null;
+        f.Wallet.CreateNewMatch();
+        f.Wallet.matchData.matchWinOrLose = CoinRules.Lose;
+
+        f.Wallet.SendMatchData();
+        f.Settle();
+        f.Backend.UserId = other;
+        f.Test.StepSeconds(10);
+
+        Assert.Null(f.Backend.Get($"users/{other}/Matches"));
+        Assert.DoesNotContain(f.Backend.Requests, r => r.Contains($"users/{other}/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BalanceChangesOfAPlayerWhoSignedOutAreDroppedNotRedirected()
+    {
+        var f = Wallet(500);
+        var other = f.Backend.AddAccount("other@example.com", "password2");
+        f.SetUser(other, "Other", 0, 0, coins: 70);
+        // Coins bought elsewhere: the first write loses and is applied again after a pause.
+        f.Backend.Set($"users/{f.MyId}/coins", "900");
+        var answers = new List<bool>();
+
+        f.Wallet.addCoins(f.Wallet.Coins - 100, answers.Add);
+        f.Wallet.addCoins(f.Wallet.Coins + 50, answers.Add);
+        f.Backend.UserId = other;
+        f.Test.StepSeconds(5);
+
+        Assert.Equal(900, Stored(f));
+        Assert.Equal(70, (int)f.Backend.Get($"users/{other}/coins")!);
+        Assert.Equal([false, false], answers);
+    }
+
+    [Fact]
     public void RegainingFocusReadsTheBalanceOnlyAfterASignIn()
     {
         var f = Wallet(500);
