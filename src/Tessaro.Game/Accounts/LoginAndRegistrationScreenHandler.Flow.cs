@@ -45,9 +45,11 @@ public sealed partial class LoginAndRegistrationScreenHandler
             return;
         }
 
+        // One budget of reads for the whole press: the own-record read never repeats by itself.
         awaitingProfile = true;
         profileRetry.Reset();
-        backend.GetUser(id, OnGetMyProfileComplete);
+        CancelInvoke(RepeatProfileRead);
+        backend.GetOwnUser(OnGetMyProfileComplete);
     }
 
     public void OnGetMyProfileComplete(User user, ReadUserResult result)
@@ -175,9 +177,9 @@ public sealed partial class LoginAndRegistrationScreenHandler
 
     private void RepeatProfileRead()
     {
-        if (Backend() is { SignedInUserId: { } id } backend)
+        if (Backend() is { SignedInUserId: not null } backend)
         {
-            backend.GetUser(id, OnGetMyProfileComplete);
+            backend.GetOwnUser(OnGetMyProfileComplete);
         }
         else
         {

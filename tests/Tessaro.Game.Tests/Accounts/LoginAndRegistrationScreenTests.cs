@@ -187,6 +187,23 @@ public class LoginAndRegistrationScreenTests
     }
 
     [Fact]
+    public void OneSignInPressReadsTheRecordABoundedNumberOfTimes()
+    {
+        var f = new ScreenFixture();
+        var id = f.Backend.AddAccount(email, password);
+        f.Backend.Set($"users/{id}", "{\"avatarWidth\":100}");
+        f.Backend.FailWhen = r => r.StartsWith("PUT", StringComparison.Ordinal) && r.EndsWith($"users/{id}", StringComparison.Ordinal)
+            ? new BackendException(503, "Busy") : null;
+
+        SignIn(f);
+        f.World.StepSeconds(600);
+
+        Assert.InRange(f.Backend.Count($"GET users/{id}"), 1, Backoff.Limit + 1);
+        Assert.DoesNotContain(GameScreens.LoadingScreen, f.Shown);
+        Assert.Equal("Error", f.BannerText(f.Login.messageBanner));
+    }
+
+    [Fact]
     public void ClosingHidesOnlyThisScreenAndThePrivacyLinkOpensTheSetting()
     {
         var f = new ScreenFixture();
@@ -198,5 +215,13 @@ public class LoginAndRegistrationScreenTests
 
         Assert.Equal(["https://tessaro.test/privacy"], ((Tessaro.Engine.Platform.RecordingSystemBrowser)f.World.Services.Get<Tessaro.Engine.Platform.ISystemBrowser>()).Opened);
         Assert.Equal([GameScreens.MainScreen], f.Shown);
+    }
+
+    private static void SignIn(ScreenFixture f)
+    {
+        f.OpenSignIn();
+        f.Type(f.Login.emailLoginInputField, email);
+        f.Type(f.Login.passwordLoginInputField, password);
+        f.World.Click("LoginAndRegistrationScreen/Card/LoginPanel/LoginButton");
     }
 }
