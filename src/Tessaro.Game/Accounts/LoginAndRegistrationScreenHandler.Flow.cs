@@ -4,7 +4,9 @@ using Tessaro.Game.Shell;
 namespace Tessaro.Game.Accounts;
 
 // What happens after the forms: the account, the record, the avatar. A failed read or write is repeated after
-// a growing pause; after a few failed repeats the player is told and the screen is theirs again.
+// a growing pause; after a few failed repeats the player is told and the screen is theirs again. The record of
+// a new account is the exception: it is written until it lands, for as long as the app runs and its account
+// stays signed in, and a later sign-in of that account completes it meanwhile.
 public sealed partial class LoginAndRegistrationScreenHandler
 {
     public const string UploadedLine = "Avatar picture uploaded";
@@ -16,6 +18,9 @@ public sealed partial class LoginAndRegistrationScreenHandler
     private readonly Backoff avatarRetry = new();
     private bool awaitingProfile;
     private bool awaitingWrite;
+
+    /// <summary>A new account whose record has not landed yet, and the record to write.</summary>
+    private (string Account, User User)? unwrittenSignUp;
 
     public void OnLoginComplete(LoginResult result)
     {
@@ -49,7 +54,7 @@ public sealed partial class LoginAndRegistrationScreenHandler
         awaitingProfile = true;
         profileRetry.Reset();
         CancelInvoke(RepeatProfileRead);
-        backend.GetOwnUser(OnGetMyProfileComplete);
+        backend.GetOwnUser(FillFor(id), OnGetMyProfileComplete);
     }
 
     public void OnGetMyProfileComplete(User user, ReadUserResult result)
@@ -63,6 +68,12 @@ public sealed partial class LoginAndRegistrationScreenHandler
         if (result == ReadUserResult.Successfull)
         {
             awaitingProfile = false;
+            if (unwrittenSignUp?.Account == Backend()?.SignedInUserId)
+            {
+                // The sign-in completed it.
+                unwrittenSignUp = null;
+            }
+
             AccountScreens.Handler<ProfileScreenHandler>(World, GameScreens.ProfileScreen)?.SetUserProfileFromFirebase(user);
             AccountScreens.ShowAlone(World, GameScreens.MainScreen);
             return;
@@ -98,33 +109,38 @@ public sealed partial class LoginAndRegistrationScreenHandler
         var backend = Backend()!;
         uploadRetry.Reset();
         writeRetry.Reset();
+        CancelInvoke(RepeatSignUpWrite);
         awaitingWrite = true;
+        unwrittenSignUp = backend.SignedInUserId is { } account ? (account, user) : null;
         backend.UploadAvatarPicture(defaultAvatarTexture, DefaultAvatarSide, DefaultAvatarSide, OnUploadAvatarPictureComplete);
         backend.WriteUser(user, OnWriteUserComplete);
     }
 
     public void OnWriteUserComplete(WriteUserResult result, User user)
     {
-        if (!awaitingWrite)
-        {
-            return;
-        }
-
         if (result == WriteUserResult.Successfull)
         {
-            awaitingWrite = false;
-            GetUserFromDatabase();
+            unwrittenSignUp = null;
+            if (awaitingWrite)
+            {
+                awaitingWrite = false;
+                GetUserFromDatabase();
+            }
+
             return;
         }
 
-        if (writeRetry.Exhausted)
+        if (awaitingWrite && writeRetry.Exhausted)
         {
+            // The player is told; the record is still written once the backend takes it.
             awaitingWrite = false;
             GiveUp();
-            return;
         }
 
-        Invoke(() => Backend()?.WriteUser(user, OnWriteUserComplete), writeRetry.Next());
+        if (unwrittenSignUp is not null && !IsInvoking(nameof(RepeatSignUpWrite)))
+        {
+            Invoke(RepeatSignUpWrite, writeRetry.Next());
+        }
     }
 
     public void OnUploadAvatarPictureComplete(AvatarResult result, Texture picture, int width, int length)
@@ -177,15 +193,53 @@ public sealed partial class LoginAndRegistrationScreenHandler
 
     private void RepeatProfileRead()
     {
-        if (Backend() is { SignedInUserId: not null } backend)
+        if (Backend() is { SignedInUserId: { } id } backend)
         {
-            backend.GetOwnUser(OnGetMyProfileComplete);
+            backend.GetOwnUser(FillFor(id), OnGetMyProfileComplete);
         }
         else
         {
             awaitingProfile = false;
             GiveUp();
         }
+    }
+
+    /// <summary>
+    /// Writes what the new account's record still lacks, keeping what landed meanwhile (the avatar's size, or a
+    /// record a sign-in completed); dropped when that account is no longer signed in.
+    /// </summary>
+    private void RepeatSignUpWrite()
+    {
+        if (unwrittenSignUp is not { } pending || Backend() is not { } backend || !backend.IsSignedIn(pending.Account))
+        {
+            if (awaitingWrite)
+            {
+                awaitingWrite = false;
+                GiveUp();
+            }
+
+            return;
+        }
+
+        backend.GetOwnUser(pending.User, (_, result) =>
+            OnWriteUserComplete(result == ReadUserResult.Successfull ? WriteUserResult.Successfull : WriteUserResult.Error, pending.User));
+    }
+
+    /// <summary>
+    /// What a signed-in account's record lacks is filled from: the new account's own record while its write is
+    /// under way, else a name taken from the e-mail typed to sign in (the name typed at sign-up is lost once the
+    /// app has closed), with every number 0.
+    /// </summary>
+    private User FillFor(string account)
+    {
+        if (unwrittenSignUp is { } pending && pending.Account == account)
+        {
+            return pending.User;
+        }
+
+        var email = signInEmail.Trim();
+        var at = email.IndexOf('@', StringComparison.Ordinal);
+        return new User { username = at > 0 ? email[..at] : email, email = email };
     }
 
     private void RepeatAvatarRead()

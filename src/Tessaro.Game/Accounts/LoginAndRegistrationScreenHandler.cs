@@ -38,6 +38,9 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
     /// <summary>The banner with its parts (animator, icon, error and success pictures, text).</summary>
     public MessageBanner messageBanner = null!;
 
+    /// <summary>The e-mail of the last sign-in press, for a record that must be completed.</summary>
+    private string signInEmail = "";
+
     protected override void OnEnable()
     {
         ResetLoginInputFields();
@@ -86,6 +89,7 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
     {
         var email = emailLoginInputField.Text;
         var password = passwordLoginInputField.Text;
+        signInEmail = email;
         if (!AccountScreens.Connected(World))
         {
             DisplayErrorMessage(NotConnectedMessage);

@@ -187,12 +187,50 @@ public class LoginAndRegistrationScreenTests
     }
 
     [Fact]
+    public void ASignUpWhoseRecordWriteKeepsFailingIsWrittenOnceTheBackendRecovers()
+    {
+        var f = new ScreenFixture();
+        var failures = 12;
+        // Only the writes of the record fail: the avatar's size keys land.
+        f.Backend.FailWhen = r => r.Contains(" users/", StringComparison.Ordinal) && r.StartsWith("PUT", StringComparison.Ordinal)
+            && !r.Contains("/avatar", StringComparison.Ordinal) && failures-- > 0
+            ? new BackendException(503, "Busy") : null;
+        SignUp(f, "Ana");
+
+        f.World.StepSeconds(120);
+        Assert.DoesNotContain(GameScreens.LoadingScreen, f.Shown);
+        Assert.Equal("Error", f.BannerText(f.Login.messageBanner));
+        f.World.StepSeconds(480);
+
+        Assert.True(failures < 0, "the write was not repeated until it landed");
+        var record = f.Backend.Get($"users/{f.Backend.UserId}")!.AsObject();
+        Assert.Equal(("Ana", email, 0, 0), ((string)record["username"]!, (string)record["email"]!, (int)record["coins"]!, (int)record["wins"]!));
+        Assert.Equal(100, (int)record["avatarWidth"]!);
+    }
+
+    [Fact]
+    public void ASignInThatFindsItsOwnHalfWrittenRecordCompletesIt()
+    {
+        var f = new ScreenFixture();
+        var id = f.Backend.AddAccount(email, password);
+        f.Backend.Set($"users/{id}", "{\"avatarWidth\":100,\"avatarLength\":100}");
+
+        SignIn(f);
+        f.Pump(() => f.Shown.SequenceEqual([GameScreens.MainScreen]));
+
+        var record = f.Backend.Get($"users/{id}")!.AsObject();
+        Assert.Equal(("ana", email, 0, 0, 0), ((string)record["username"]!, (string)record["email"]!, (int)record["totalGamesPlayed"]!, (int)record["wins"]!, (int)record["coins"]!));
+        Assert.Equal(100, (int)record["avatarLength"]!);
+        f.World.In(() => Assert.Equal("ana", PreferenceManager.Username));
+    }
+
+    [Fact]
     public void OneSignInPressReadsTheRecordABoundedNumberOfTimes()
     {
         var f = new ScreenFixture();
         var id = f.Backend.AddAccount(email, password);
         f.Backend.Set($"users/{id}", "{\"avatarWidth\":100}");
-        f.Backend.FailWhen = r => r.StartsWith("PUT", StringComparison.Ordinal) && r.EndsWith($"users/{id}", StringComparison.Ordinal)
+        f.Backend.FailWhen = r => r.StartsWith("PUT", StringComparison.Ordinal) && r.Contains($"users/{id}", StringComparison.Ordinal)
             ? new BackendException(503, "Busy") : null;
 
         SignIn(f);
@@ -223,5 +261,16 @@ public class LoginAndRegistrationScreenTests
         f.Type(f.Login.emailLoginInputField, email);
         f.Type(f.Login.passwordLoginInputField, password);
         f.World.Click("LoginAndRegistrationScreen/Card/LoginPanel/LoginButton");
+    }
+
+    private static void SignUp(ScreenFixture f, string name)
+    {
+        f.OpenSignIn();
+        f.World.Click("LoginAndRegistrationScreen/Card/LoginPanel/DisplayRegistrationPanelButton");
+        f.Type(f.Login.usernameRegistrationInputField, name);
+        f.Type(f.Login.emailRegistrationInputField, email);
+        f.Type(f.Login.passwordRegistrationInputField, password);
+        f.Type(f.Login.confirmPasswordRegistrationInputField, password);
+        f.World.Click("LoginAndRegistrationScreen/Card/RegistrationPanel/SignupButton");
     }
 }
