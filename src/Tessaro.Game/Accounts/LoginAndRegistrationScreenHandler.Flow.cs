@@ -14,7 +14,7 @@ public sealed partial class LoginAndRegistrationScreenHandler
 
     private readonly Backoff profileRetry = new();
     private readonly Backoff writeRetry = new();
-    private readonly Backoff uploadRetry = new();
+    private readonly Dictionary<Texture, AvatarUpload> uploads = new(ReferenceEqualityComparer.Instance);
     private readonly Backoff avatarRetry = new();
     private bool awaitingProfile;
     private bool awaitingWrite;
@@ -107,12 +107,11 @@ public sealed partial class LoginAndRegistrationScreenHandler
 
         DisplaySuccessMessage(RegisteredMessage);
         var backend = Backend()!;
-        uploadRetry.Reset();
         writeRetry.Reset();
         CancelInvoke(RepeatSignUpWrite);
         awaitingWrite = true;
         unwrittenSignUp = backend.SignedInUserId is { } account ? (account, user) : null;
-        backend.UploadAvatarPicture(defaultAvatarTexture, DefaultAvatarSide, DefaultAvatarSide, OnUploadAvatarPictureComplete);
+        UploadAvatar(defaultAvatarTexture, DefaultAvatarSide, DefaultAvatarSide);
         backend.WriteUser(user, OnWriteUserComplete);
     }
 
@@ -143,12 +142,27 @@ public sealed partial class LoginAndRegistrationScreenHandler
         }
     }
 
+    /// <summary>
+    /// Uploads <paramref name="picture"/> as the signed-in player's avatar with repeats of its own. It is shown
+    /// on the main and profile screens once it is stored (read back from the backend), never before.
+    /// </summary>
+    public void UploadAvatar(Texture picture, int width, int length)
+    {
+        if (Backend() is not { SignedInUserId: { } account } backend)
+        {
+            return;
+        }
+
+        uploads[picture] = new AvatarUpload(account);
+        backend.UploadAvatarPicture(picture, width, length, OnUploadAvatarPictureComplete);
+    }
+
     public void OnUploadAvatarPictureComplete(AvatarResult result, Texture picture, int width, int length)
     {
         if (result == AvatarResult.Successfull)
         {
             World.Log.Info(UploadedLine);
-            uploadRetry.Reset();
+            uploads.Remove(picture);
             if (Backend() is { SignedInUserId: { } id } backend)
             {
                 avatarRetry.Reset();
@@ -159,10 +173,27 @@ public sealed partial class LoginAndRegistrationScreenHandler
         }
 
         World.Log.Error(NotUploadedLine);
-        if (!uploadRetry.Exhausted)
+        if (!uploads.TryGetValue(picture, out var upload))
         {
-            Invoke(() => Backend()?.UploadAvatarPicture(picture, width, length, OnUploadAvatarPictureComplete), uploadRetry.Next());
+            // An upload started elsewhere: its repeats start now, for the account signed in now.
+            upload = new AvatarUpload(Backend()?.SignedInUserId);
+            uploads[picture] = upload;
         }
+
+        if (upload.Retry.Exhausted || Backend()?.IsSignedIn(upload.Account) != true)
+        {
+            uploads.Remove(picture);
+            World.Log.Error(NotUploadedLine + ": given up");
+            return;
+        }
+
+        Invoke(() =>
+        {
+            if (Backend() is { } backend && backend.IsSignedIn(upload.Account) && uploads.TryGetValue(picture, out var current) && current == upload)
+            {
+                backend.UploadAvatarPicture(picture, width, length, OnUploadAvatarPictureComplete);
+            }
+        }, upload.Retry.Next());
     }
 
     public void OnGetAvatarPictureComplete(Texture picture, AvatarResult result)
@@ -254,5 +285,13 @@ public sealed partial class LoginAndRegistrationScreenHandler
     {
         AccountScreens.Hide(World, GameScreens.LoadingScreen);
         DisplayErrorMessage(ErrorMessage);
+    }
+
+    /// <summary>One avatar upload: the account it is for and its own repeats.</summary>
+    private sealed class AvatarUpload(string? account)
+    {
+        public string? Account { get; } = account;
+
+        public Backoff Retry { get; } = new();
     }
 }
