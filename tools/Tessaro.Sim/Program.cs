@@ -10,6 +10,12 @@ if (options is null)
     return 2;
 }
 
+if (options.Help)
+{
+    Console.WriteLine(SimOptions.Usage);
+    return 0;
+}
+
 return options.Bench ? Bench.Run(options) : Runs.Run(options);
 
 /// <summary>Plays the asked matches, cycling through the seat counts and master settings.</summary>

@@ -22,8 +22,11 @@ public sealed class SimOptions
 
     public bool Bench { get; private set; }
 
+    /// <summary>Only the usage was asked for.</summary>
+    public bool Help { get; private set; }
+
     public const string Usage =
-        "usage: Tessaro.Sim [--matches N] [--seats 2,3,4] [--master off|on|both] [--winning 50|100|150] [--seed S] [--log FILE] [--bench]";
+        "usage: Tessaro.Sim [--matches N] [--seats 2,3,4] [--master off|on|both] [--winning 50|100|150] [--seed S] [--log FILE] [--bench] [--help]";
 
     /// <summary>Reads the options; an error text when they are not valid.</summary>
     public static (SimOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -32,6 +35,12 @@ public sealed class SimOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg is "--help" or "-h")
+            {
+                o.Help = true;
+                return (o, null);
+            }
+
             if (arg == "--bench")
             {
                 o.Bench = true;

@@ -61,14 +61,6 @@ public sealed partial class FirebaseManager
     public void UpdateTotalCoinsCouroutine(int n, Action<UpdateData>? callback) =>
         StartCoroutine(WriteRoutine(() => "coins", RecordValue.Json(n), callback, "CoinsData Updated", "CoinsData not Updated " + "Error"));
 
-    /// <summary>
-    /// Moves the balance from <paramref name="expected"/> to <paramref name="n"/>. When the stored balance is no
-    /// longer <paramref name="expected"/> (another change landed first), the same difference is applied to what
-    /// is stored, re-reading as often as the write keeps losing.
-    /// </summary>
-    public void UpdateTotalCoinsCouroutine(int n, int expected, Action<UpdateData>? callback) =>
-        StartCoroutine(ChangeCoinsRoutine(n, expected, callback));
-
     public void UpdateMatches(string data, Action<UpdateData>? callback) =>
         UpdateMatches(data, ReverseTimeKey(Clock.GetUtcNow()), callback);
 
@@ -136,7 +128,7 @@ public sealed partial class FirebaseManager
             yield break;
         }
 
-        if (record.EnumerateObject().Count() == 1 || !userKeys.All(k => record.TryGetProperty(k, out _)))
+        if (!IsCompleteUser(record))
         {
             // Still being created: read again a little later, and say so now.
             if (rereads < IncompleteRecordRereads)
@@ -157,6 +149,9 @@ public sealed partial class FirebaseManager
 
         callback?.Invoke(user, ReadUserResult.Successfull);
     }
+
+    /// <summary>Whether an account record holds every key of a <see cref="User"/> (a record being created does not).</summary>
+    private static bool IsCompleteUser(JsonElement record) => userKeys.All(k => record.TryGetProperty(k, out _));
 
     private void ReportUserError(Action<User, ReadUserResult>? callback)
     {
@@ -300,78 +295,6 @@ public sealed partial class FirebaseManager
         {
             World.Log.Error(failureLine ?? $"Writing {path} failed: {reply.Failure}");
             callback?.Invoke(UpdateData.Error);
-        }
-    }
-
-    private IEnumerator ChangeCoinsRoutine(int n, int expected, Action<UpdateData>? callback)
-    {
-        const string updated = "CoinsData Updated";
-        const string notUpdated = "CoinsData not Updated " + "Error";
-        var id = SignedInUserId;
-        if (!CanUse() || id is null)
-        {
-            World.Log.Error(notUpdated);
-            callback?.Invoke(UpdateData.Error);
-            yield break;
-        }
-
-        var path = UserPath(id, "coins");
-        var difference = (long)n - expected;
-        long target = n;
-        var expectedJson = RecordValue.Json(expected);
-        var backoff = new Backoff();
-        while (true)
-        {
-            var write = PortWrite(path, target.ToString(CultureInfo.InvariantCulture), expectedJson);
-            yield return write;
-            var written = Outcome(write);
-            if (written.Ok)
-            {
-                World.Log.Info(updated);
-                callback?.Invoke(UpdateData.Successfull);
-                yield break;
-            }
-
-            if (written.Status != ReplyStatus.Conflict)
-            {
-                World.Log.Error(notUpdated + ": " + written.Failure);
-                callback?.Invoke(UpdateData.Error);
-                yield break;
-            }
-
-            // Another change landed first: apply ours on top of what is stored now.
-            yield return Wait.RealSeconds(backoff.Next());
-            var read = PortRead(path);
-            yield return read;
-            var current = Outcome(read);
-            long stored = 0;
-            expectedJson = "null";
-            if (current.Ok && current.Value is { } value)
-            {
-                if (!RecordValue.TryInt(value, out var number))
-                {
-                    World.Log.Error(notUpdated + ": the stored balance is not a whole number");
-                    callback?.Invoke(UpdateData.Error);
-                    yield break;
-                }
-
-                stored = number;
-                expectedJson = value.GetRawText();
-            }
-            else if (current.Status != ReplyStatus.Absent)
-            {
-                World.Log.Error(notUpdated + ": " + current.Failure);
-                callback?.Invoke(UpdateData.Error);
-                yield break;
-            }
-
-            target = stored + difference;
-            if (target is > int.MaxValue or < int.MinValue)
-            {
-                World.Log.Error(notUpdated + ": the balance would leave the whole-number range");
-                callback?.Invoke(UpdateData.Error);
-                yield break;
-            }
         }
     }
 

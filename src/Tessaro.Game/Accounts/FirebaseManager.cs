@@ -35,6 +35,12 @@ public sealed partial class FirebaseManager : Component
     /// <summary>The id of the account signed in on this device, or null.</summary>
     public string? SignedInUserId => auth?.UserId is { Length: > 0 } id ? id : null;
 
+    /// <summary>
+    /// Whether <paramref name="account"/> is the one signed in now. A request repeated for an account is dropped
+    /// once it is not, never sent for whoever signed in since.
+    /// </summary>
+    public bool IsSignedIn(string? account) => account is not null && SignedInUserId == account;
+
     protected override void Awake() => duplicate = !ClaimSingleInstance<FirebaseManager>(surviveSceneLoads: true);
 
     protected override void Start()

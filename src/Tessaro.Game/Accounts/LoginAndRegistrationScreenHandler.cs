@@ -5,6 +5,7 @@ using Tessaro.Engine.UI;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
+using Tessaro.Protocol.Backend;
 
 namespace Tessaro.Game.Accounts;
 
@@ -21,7 +22,7 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
     public const string RegisteredMessage = "Successfully registered";
     public const string AvatarNotFetchedLine = "Error! Avatar picture not fetched";
     public const int MinUsernameLength = 3;
-    public const int MinPasswordLength = 8;
+    public const int MinPasswordLength = BackendLimits.MinPasswordLength;
     public const int DefaultAvatarSide = 100;
 
     public Node LoginPanel = null!;
@@ -36,6 +37,9 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
 
     /// <summary>The banner with its parts (animator, icon, error and success pictures, text).</summary>
     public MessageBanner messageBanner = null!;
+
+    /// <summary>The e-mail of the last sign-in press, for a record that must be completed.</summary>
+    private string signInEmail = "";
 
     protected override void OnEnable()
     {
@@ -85,6 +89,7 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
     {
         var email = emailLoginInputField.Text;
         var password = passwordLoginInputField.Text;
+        signInEmail = email;
         if (!AccountScreens.Connected(World))
         {
             DisplayErrorMessage(NotConnectedMessage);
@@ -140,7 +145,7 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
             return "Enter username";
         }
 
-        if (username.Length < MinUsernameLength)
+        if (BackendLimits.TypedLength(username) < MinUsernameLength)
         {
             return "Enter username having at least 3 characters";
         }
@@ -160,7 +165,7 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
             return "Enter confirm password";
         }
 
-        if (password.Length < MinPasswordLength)
+        if (BackendLimits.TypedLength(password) < MinPasswordLength)
         {
             return "Enter a password having at least 8 characters";
         }

@@ -105,12 +105,18 @@ public sealed class ProfileScreenHandler : Component
             return;
         }
 
-        // The picker already shrinks it; a picture from elsewhere is held to the same bound.
+        // The picker already shrinks it; a picture from elsewhere is held to the same bound. It is shown once
+        // it is stored, so the profile never shows a picture that was not saved.
         var picture = picked.Scaled(MaxAvatarSide);
-        profileAvatarImage.SetImage(picture);
-        avatarImage.SetImage(picture);
         var signIn = AccountScreens.Handler<LoginAndRegistrationScreenHandler>(World, GameScreens.LoginAndRegistrationScreen);
-        FirebaseManager.InstanceOf(World)?.UploadAvatarPicture(picture, picture.Width, picture.Height, signIn is null ? null : signIn.OnUploadAvatarPictureComplete);
+        if (signIn is not null)
+        {
+            signIn.UploadAvatar(picture, picture.Width, picture.Height);
+        }
+        else
+        {
+            FirebaseManager.InstanceOf(World)?.UploadAvatarPicture(picture, picture.Width, picture.Height, null);
+        }
     }
 
     private void SetTexts(string username, string email, int gamesPlayed, int wins)

@@ -4,9 +4,10 @@ using Tessaro.Game.Accounts;
 
 namespace Tessaro.Game.Coins;
 
-// Balance reads and writes. A change is the pair (cached balance when asked, new balance asked for). Writes go
-// out one at a time as conditional writes, so a change made while another is unconfirmed is applied on top of
-// it rather than overwriting it; the same pair asked for again before its read-back is the same change.
+// Balance reads and writes. Every call of addCoins is a change of its own, from the cached balance to the one
+// asked for. Writes go out one at a time as conditional writes, so a change made while another is unconfirmed
+// is applied on top of it rather than overwriting it. A fee asked for twice is held back by the match's own
+// bookkeeping, never here: two equal changes are two changes.
 public partial class CoinPurchase
 {
     private readonly List<BalanceChange> unsettledChanges = [];
@@ -40,27 +41,26 @@ public partial class CoinPurchase
         RaiseCoinUpdate();
     }
 
-    /// <summary>Makes <paramref name="coins"/> the new balance, computed by the caller from <see cref="Coins"/>.</summary>
-    public void addCoins(int coins)
+    /// <summary>
+    /// Makes <paramref name="coins"/> the new balance, computed by the caller from <see cref="Coins"/>;
+    /// <paramref name="written"/> hears whether the backend took it (a refused debit is not).
+    /// </summary>
+    public void addCoins(int coins, Action<bool>? written = null)
     {
-        if (!TryBackendFor(out _, out _))
+        if (!TryBackendFor(out _, out var account))
         {
-            return;
-        }
-
-        if (unsettledChanges.Exists(c => c.From == Coins && c.To == coins))
-        {
-            World.Log.Info($"Balance change {Coins} -> {coins} is already under way");
+            written?.Invoke(false);
             return;
         }
 
         if (coins == Coins)
         {
             getCoins();
+            written?.Invoke(true);
             return;
         }
 
-        var change = new BalanceChange(Coins, coins);
+        var change = new BalanceChange(account, Coins, coins, written);
         unsettledChanges.Add(change);
         pendingWrites.Enqueue(change);
         WriteNextBalanceChange();
@@ -84,11 +84,9 @@ public partial class CoinPurchase
             }
         }
 
-        if (result == UpdateData.Successfull)
-        {
-            getCoins();
-        }
-
+        // Also after a failure: a refused debit means the stored balance is not the one cached.
+        getCoins();
+        change?.Written?.Invoke(result == UpdateData.Successfull);
         WriteNextBalanceChange();
     }
 
@@ -99,14 +97,17 @@ public partial class CoinPurchase
             return;
         }
 
-        if (!TryBackend(out var manager, out _))
+        var manager = FirebaseManager.InstanceOf(World);
+        while (pendingWrites.Count > 0 && manager?.IsSignedIn(pendingWrites.Peek().Account) != true)
         {
-            foreach (var dropped in pendingWrites)
-            {
-                unsettledChanges.Remove(dropped);
-            }
+            // Its account has gone: dropped, never written to whoever signed in since.
+            var dropped = pendingWrites.Dequeue();
+            unsettledChanges.Remove(dropped);
+            dropped.Written?.Invoke(false);
+        }
 
-            pendingWrites.Clear();
+        if (manager is null || pendingWrites.Count == 0)
+        {
             return;
         }
 
@@ -131,11 +132,15 @@ public partial class CoinPurchase
         OnGetCoinsComplete(value, result);
     }
 
-    private sealed class BalanceChange(int from, int to)
+    private sealed class BalanceChange(string account, int from, int to, Action<bool>? written)
     {
+        public string Account { get; } = account;
+
         public int From { get; } = from;
 
         public int To { get; } = to;
+
+        public Action<bool>? Written { get; } = written;
 
         public bool Confirmed { get; set; }
 

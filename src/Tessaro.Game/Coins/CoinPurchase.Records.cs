@@ -126,12 +126,12 @@ public partial class CoinPurchase
     /// <summary>Appends the current match record to the history; a failed write is repeated with the same record.</summary>
     public void SendMatchData()
     {
-        if (!TryBackendFor(out _, out _))
+        if (!TryBackendFor(out _, out var account))
         {
             return;
         }
 
-        SendMatchRecord(matchData.ToJson(), FirebaseManager.ReverseTimeKey(Clock.GetUtcNow()));
+        SendMatchRecord(matchData.ToJson(), FirebaseManager.ReverseTimeKey(Clock.GetUtcNow()), account);
     }
 
     public void OnUpdateMatchUpdateComplete(UpdateData result)
@@ -142,22 +142,23 @@ public partial class CoinPurchase
         }
     }
 
-    private void SendMatchRecord(string json, string key)
+    private void SendMatchRecord(string json, string key, string account)
     {
-        if (!TryBackendFor(out var manager, out _))
+        if (FirebaseManager.InstanceOf(World) is not { } manager || !manager.IsSignedIn(account))
         {
+            World.Log.Error(MatchNotUpdatedLine + ": its player signed out");
             return;
         }
 
-        // The retry keeps the record and its key: a newer match may have replaced matchData meanwhile, and a
-        // write that did land before its answer was lost is then written again in place, not twice.
+        // The retry keeps the record, its key and its player: a newer match may have replaced matchData
+        // meanwhile, and a write that did land before its answer was lost is then written again in place, not twice.
         manager.UpdateMatches(json, key, result =>
         {
             OnUpdateMatchUpdateComplete(result);
             if (result != UpdateData.Successfull)
             {
                 World.Log.Error(MatchNotUpdatedLine);
-                Retry(() => SendMatchRecord(json, key), matchRetry);
+                Retry(() => SendMatchRecord(json, key, account), matchRetry);
             }
         });
     }

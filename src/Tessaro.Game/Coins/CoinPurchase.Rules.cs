@@ -15,21 +15,32 @@ public partial class CoinPurchase
         matchData.playWithBotorPlayer = CoinRules.Bot;
     }
 
-    /// <summary>The master-mode fee: charged and remembered when 1 ≤ fee ≤ min(balance, limit); false otherwise.</summary>
-    public bool PayMasterModeFee(int fee)
+    /// <summary>
+    /// The master-mode fee, accepted when 1 ≤ fee ≤ min(balance, limit). <paramref name="paid"/> hears true once
+    /// the charge is written (the fee is then remembered), false when it is refused here or by the backend.
+    /// </summary>
+    public void PayMasterModeFee(int fee, Action<bool> paid)
     {
+        ArgumentNullException.ThrowIfNull(paid);
         if (!CoinRules.IsMasterModeFeeAccepted(fee, Coins, MaxEntryFee))
         {
-            return false;
+            paid(false);
+            return;
         }
 
-        if (!ChargeEntryFee(fee))
+        var charging = ChargeEntryFee(fee, written =>
         {
-            return false;
-        }
+            if (written)
+            {
+                World.Preferences.SetInt(EntryFeeAmountKey, fee);
+            }
 
-        World.Preferences.SetInt(EntryFeeAmountKey, fee);
-        return true;
+            paid(written);
+        });
+        if (!charging)
+        {
+            paid(false);
+        }
     }
 
     /// <summary>A networked match starts: the room's fee from this seat, and the opponent on the record.</summary>
@@ -39,17 +50,29 @@ public partial class CoinPurchase
         ChargeEntryFee(roomFee);
     }
 
-    /// <summary>Takes <paramref name="fee"/> for the current match record; false (and nothing taken) when it was already charged.</summary>
-    public bool ChargeEntryFee(int fee)
+    /// <summary>
+    /// Takes <paramref name="fee"/> for the current match record; false (and nothing taken) when it was already
+    /// charged. <paramref name="written"/> hears whether the charge landed; one that did not may be asked again.
+    /// </summary>
+    public bool ChargeEntryFee(int fee, Action<bool>? written = null)
     {
         if (ReferenceEquals(chargedMatch, matchData))
         {
             return false;
         }
 
-        chargedMatch = matchData;
-        matchData.entryFee = fee;
-        addCoins(Coins - fee);
+        var match = matchData;
+        chargedMatch = match;
+        match.entryFee = fee;
+        addCoins(Coins - fee, ok =>
+        {
+            if (!ok && ReferenceEquals(chargedMatch, match))
+            {
+                chargedMatch = null;
+            }
+
+            written?.Invoke(ok);
+        });
         return true;
     }
 

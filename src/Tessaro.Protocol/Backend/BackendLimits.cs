@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tessaro.Protocol.Backend;
 
 /// <summary>Bounds the server enforces; clients can check them before sending.</summary>
@@ -11,4 +13,10 @@ public static class BackendLimits
     public const int MinPasswordLength = 8;
     public const int MaxPasswordLength = 1024;
     public const int MaxEmailLength = 254;
+
+    /// <summary>
+    /// The length of typed text as a person counts it: text elements (grapheme clusters), so an accented letter
+    /// typed as two code points, or an emoji, counts once. Used for every "at least N characters" rule.
+    /// </summary>
+    public static int TypedLength(string text) => new StringInfo(text ?? "").LengthInTextElements;
 }

@@ -23,7 +23,8 @@ public static class AccountsApi
             return BackendProblems.BadRequest("Enter a valid e-mail address.");
         }
         var password = credentials!.Password ?? "";
-        if (password.Length < BackendLimits.MinPasswordLength || password.Length > BackendLimits.MaxPasswordLength)
+        // The upper bound caps the size of what is hashed, so it stays in code units.
+        if (password.Length > BackendLimits.MaxPasswordLength || BackendLimits.TypedLength(password) < BackendLimits.MinPasswordLength)
         {
             return BackendProblems.BadRequest($"The password needs at least {BackendLimits.MinPasswordLength} characters.");
         }

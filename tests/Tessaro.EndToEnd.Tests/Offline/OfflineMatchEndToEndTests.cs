@@ -116,7 +116,8 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
             world.In(() => world.Handler<SelectGameTypeScreenHandler>(GameScreens.SelectGameTypeScreen).EntryFeeAmount!.Text =
                 fee.ToString(CultureInfo.InvariantCulture));
             world.Click("SelectGameTypeScreen/SelectNumberOfPlayersPanel/ThreePlayersButton");
-            Assert.Equal([GameScreens.OfflineGamePlayScreen], world.ShownScreens());
+            // The match opens once the server has taken the fee.
+            world.PumpUntil(() => world.ShownScreens().SequenceEqual([GameScreens.OfflineGamePlayScreen]));
             var winner = Person.PlayToTheResult(world);
             AssertResultPanel(world, seats, winner);
             if (winner == nameof(Player.Player1))

@@ -49,6 +49,15 @@ public class LoginAndRegistrationScreenTests
     public void SignUpChecksRunInTheirOrder(bool connected, string name, string email, string password, string confirmation, string? message) =>
         Assert.Equal(message, LoginAndRegistrationScreenHandler.SignupProblem(connected, name, email, password, confirmation));
 
+    [Theory]
+    [InlineData("e\u0301a", "password", "Enter username having at least 3 characters")] // 2 letters, 3 code points
+    [InlineData("\U0001F600a", "password", "Enter username having at least 3 characters")] // 2 as seen, 3 UTF-16 units
+    [InlineData("A\U0001F600a", "password", null)]
+    [InlineData("Ana", "pass\U0001F600wd", "Enter a password having at least 8 characters")] // 7 as seen, 8 UTF-16 units
+    [InlineData("Ana", "\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", null)]
+    public void SignUpLengthsCountTheCharactersSeenNotTheCodeUnits(string name, string password, string? message) =>
+        Assert.Equal(message, LoginAndRegistrationScreenHandler.SignupProblem(true, name, "a@b.c", password, password));
+
     [Fact]
     public void TheSignUpButtonShowsTheFirstFailingCheck()
     {
@@ -178,6 +187,61 @@ public class LoginAndRegistrationScreenTests
     }
 
     [Fact]
+    public void ASignUpWhoseRecordWriteKeepsFailingIsWrittenOnceTheBackendRecovers()
+    {
+        var f = new ScreenFixture();
+        var failures = 12;
+        // Only the writes of the record fail: the avatar's size keys land.
+        f.Backend.FailWhen = r => r.Contains(" users/", StringComparison.Ordinal) && r.StartsWith("PUT", StringComparison.Ordinal)
+            && !r.Contains("/avatar", StringComparison.Ordinal) && failures-- > 0
+            ? new BackendException(503, "Busy") : null;
+        SignUp(f, "Ana");
+
+        f.World.StepSeconds(120);
+        Assert.DoesNotContain(GameScreens.LoadingScreen, f.Shown);
+        Assert.Equal("Error", f.BannerText(f.Login.messageBanner));
+        f.World.StepSeconds(480);
+
+        Assert.True(failures < 0, "the write was not repeated until it landed");
+        var record = f.Backend.Get($"users/{f.Backend.UserId}")!.AsObject();
+        Assert.Equal(("Ana", email, 0, 0), ((string)record["username"]!, (string)record["email"]!, (int)record["coins"]!, (int)record["wins"]!));
+        Assert.Equal(100, (int)record["avatarWidth"]!);
+    }
+
+    [Fact]
+    public void ASignInThatFindsItsOwnHalfWrittenRecordCompletesIt()
+    {
+        var f = new ScreenFixture();
+        var id = f.Backend.AddAccount(email, password);
+        f.Backend.Set($"users/{id}", "{\"avatarWidth\":100,\"avatarLength\":100}");
+
+        SignIn(f);
+        f.Pump(() => f.Shown.SequenceEqual([GameScreens.MainScreen]));
+
+        var record = f.Backend.Get($"users/{id}")!.AsObject();
+        Assert.Equal(("ana", email, 0, 0, 0), ((string)record["username"]!, (string)record["email"]!, (int)record["totalGamesPlayed"]!, (int)record["wins"]!, (int)record["coins"]!));
+        Assert.Equal(100, (int)record["avatarLength"]!);
+        f.World.In(() => Assert.Equal("ana", PreferenceManager.Username));
+    }
+
+    [Fact]
+    public void OneSignInPressReadsTheRecordABoundedNumberOfTimes()
+    {
+        var f = new ScreenFixture();
+        var id = f.Backend.AddAccount(email, password);
+        f.Backend.Set($"users/{id}", "{\"avatarWidth\":100}");
+        f.Backend.FailWhen = r => r.StartsWith("PUT", StringComparison.Ordinal) && r.Contains($"users/{id}", StringComparison.Ordinal)
+            ? new BackendException(503, "Busy") : null;
+
+        SignIn(f);
+        f.World.StepSeconds(600);
+
+        Assert.InRange(f.Backend.Count($"GET users/{id}"), 1, Backoff.Limit + 1);
+        Assert.DoesNotContain(GameScreens.LoadingScreen, f.Shown);
+        Assert.Equal("Error", f.BannerText(f.Login.messageBanner));
+    }
+
+    [Fact]
     public void ClosingHidesOnlyThisScreenAndThePrivacyLinkOpensTheSetting()
     {
         var f = new ScreenFixture();
@@ -189,5 +253,24 @@ public class LoginAndRegistrationScreenTests
 
         Assert.Equal(["https://tessaro.test/privacy"], ((Tessaro.Engine.Platform.RecordingSystemBrowser)f.World.Services.Get<Tessaro.Engine.Platform.ISystemBrowser>()).Opened);
         Assert.Equal([GameScreens.MainScreen], f.Shown);
+    }
+
+    private static void SignIn(ScreenFixture f)
+    {
+        f.OpenSignIn();
+        f.Type(f.Login.emailLoginInputField, email);
+        f.Type(f.Login.passwordLoginInputField, password);
+        f.World.Click("LoginAndRegistrationScreen/Card/LoginPanel/LoginButton");
+    }
+
+    private static void SignUp(ScreenFixture f, string name)
+    {
+        f.OpenSignIn();
+        f.World.Click("LoginAndRegistrationScreen/Card/LoginPanel/DisplayRegistrationPanelButton");
+        f.Type(f.Login.usernameRegistrationInputField, name);
+        f.Type(f.Login.emailRegistrationInputField, email);
+        f.Type(f.Login.passwordRegistrationInputField, password);
+        f.Type(f.Login.confirmPasswordRegistrationInputField, password);
+        f.World.Click("LoginAndRegistrationScreen/Card/RegistrationPanel/SignupButton");
     }
 }

@@ -1,6 +1,7 @@
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.Platform;
 using Tessaro.Game.Accounts;
+using Tessaro.Game.Platform.Backend;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
 
@@ -63,7 +64,7 @@ public class ProfileScreenTests
     }
 
     [Fact]
-    public void APickedPhotoIsShrunkToTheAvatarBoundShownAtOnceAndUploadedWithItsOwnSize()
+    public void APickedPhotoIsShrunkToTheAvatarBoundAndUploadedWithItsOwnSize()
     {
         var f = new ScreenFixture();
         var id = f.AddPlayer("ana@example.com", "tiles4ever", "Ana", 0, 0);
@@ -76,13 +77,48 @@ public class ProfileScreenTests
         var request = Assert.Single(gallery.Requests);
         Assert.Equal(("Select Avatar", "image/*", 1024), (request.Title, request.Mime, request.MaxSide));
         gallery.Answer(new Texture(4000, 3000));
-        f.Steps(1);
+        f.Pump(() => f.Main.avatarImage!.GetImage() is { Width: 1024 });
 
         Assert.Equal((1024, 768), (f.Profile.profileAvatarImage.GetImage()!.Width, f.Profile.profileAvatarImage.GetImage()!.Height));
-        f.Pump(() => f.Main.avatarImage!.GetImage() is { Width: 1024 });
         var stored = Jpeg.Decode(f.Backend.Files[$"avatarPicture/{id}"]);
         Assert.Equal((1024, 768), (stored.Width, stored.Height));
         Assert.Equal((1024, 768), ((int)f.Backend.Get($"users/{id}/avatarWidth")!, (int)f.Backend.Get($"users/{id}/avatarLength")!));
+    }
+
+    [Fact]
+    public void AnUploadAfterAnExhaustedOneIsStillRepeatedAndAPictureIsShownOnlyOnceSaved()
+    {
+        var f = new ScreenFixture();
+        var id = f.AddPlayer("ana@example.com", "tiles4ever", "Ana", 0, 0);
+        f.Backend.UserId = id;
+        var gallery = (RecordingGalleryPicker)f.World.Services.Get<IGalleryPicker>();
+        f.World.In(() => f.World.Ui().ActivateScreen(GameScreens.ProfileScreen));
+        f.Steps();
+        var upload = $"PUTFILE avatarPicture/{id}";
+        // The first picture's every attempt fails, and the second picture's first two.
+        var failures = Backoff.Limit + 1 + 2;
+        f.Backend.FailWhen = r => r == upload && failures-- > 0 ? new BackendException(503, "Busy") : null;
+
+        f.World.Click("ProfileScreen/Card/UploadAvatarPictureButton");
+        gallery.Answer(new Texture(40, 30));
+        for (var attempt = 1; attempt <= Backoff.Limit + 1; attempt++)
+        {
+            // Each attempt codes the picture off the main thread, so it is awaited in real time.
+            f.Pump(() => f.Backend.Count(upload) >= attempt);
+            f.World.StepSeconds(Backoff.Cap);
+        }
+
+        f.World.StepSeconds(60);
+        Assert.Equal(Backoff.Limit + 1, f.Backend.Count(upload));
+        Assert.All(new[] { f.Profile.profileAvatarImage, f.Profile.avatarImage, f.Main.avatarImage! }, i => Assert.NotEqual(40, i.GetImage()?.Width));
+
+        f.World.Click("ProfileScreen/Card/UploadAvatarPictureButton");
+        gallery.Answer(new Texture(60, 20));
+        f.Pump(() => f.Profile.profileAvatarImage.GetImage() is { Width: 60 });
+
+        Assert.Equal(Backoff.Limit + 1 + 3, f.Backend.Count(upload));
+        var stored = Jpeg.Decode(f.Backend.Files[$"avatarPicture/{id}"]);
+        Assert.Equal((60, 20), (stored.Width, stored.Height));
     }
 
     [Fact]

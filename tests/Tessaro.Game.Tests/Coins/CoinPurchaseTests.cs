@@ -24,15 +24,26 @@ public class CoinPurchaseTests
 
     private static int Stored(AccountsFixture f) => (int)f.Backend.Get($"users/{f.MyId}/coins")!;
 
+    /// <summary>Pays a master-mode fee and steps until the wallet answers.</summary>
+    private static bool Pay(AccountsFixture f, int fee)
+    {
+        bool? paid = null;
+        f.Wallet.PayMasterModeFee(fee, p => paid = p);
+        f.Test.StepSeconds(2);
+        return paid ?? throw new InvalidOperationException("the fee was never answered");
+    }
+
     [Fact]
     public void TheSameFeeWrittenTwiceBeforeTheReadBackLowersTheBalanceOnce()
     {
         var f = Wallet(500);
         var events = 0;
         f.Wallet.CoinUpdateEvent += () => events++;
+        f.Wallet.CreateNewMatch();
 
-        f.Wallet.addCoins(f.Wallet.Coins - 100);
-        f.Wallet.addCoins(f.Wallet.Coins - 100);
+        // The room master writes the fee twice.
+        f.Wallet.OnlineMatchStarted(100, "Rival");
+        f.Wallet.OnlineMatchStarted(100, "Rival");
         Assert.Equal(500, f.Wallet.Coins);
         f.Settle();
 
@@ -41,10 +52,11 @@ public class CoinPurchaseTests
         Assert.Equal(1, events);
         Assert.Equal(0, f.Wallet.UnsettledBalanceChanges);
 
-        // After the read-back the same request is a new change.
+        // Two equal changes asked for directly are two changes.
         f.Wallet.addCoins(f.Wallet.Coins - 100);
-        f.Settle();
-        Assert.Equal(300, f.Wallet.Coins);
+        f.Wallet.addCoins(f.Wallet.Coins - 100);
+        f.Test.StepSeconds(2);
+        Assert.Equal(200, f.Wallet.Coins);
     }
 
     [Fact]
@@ -76,6 +88,23 @@ public class CoinPurchaseTests
         f.Test.StepSeconds(2);
 
         Assert.Equal(2400, f.Wallet.Coins);
+    }
+
+    [Fact]
+    public void ALostReadBackDoesNotLetTheNextMatchWithTheSameFeePlayUnpaid()
+    {
+        var f = Wallet(500, limit: 1000);
+        var lostReads = 1;
+        f.Backend.FailWhen = r => r == $"GET users/{f.MyId}/coins" && lostReads-- > 0 ? new BackendException(0, "offline") : null;
+
+        f.Wallet.BeginMasterModeMatch();
+        Assert.True(Pay(f, 100));
+        Assert.Equal((400, 500), (Stored(f), f.Wallet.Coins));
+
+        f.Wallet.BeginMasterModeMatch();
+        Assert.True(Pay(f, 100));
+
+        Assert.Equal((300, 300), (Stored(f), f.Wallet.Coins));
     }
 
     [Fact]
@@ -137,8 +166,7 @@ public class CoinPurchaseTests
     {
         var f = Wallet(300, limit: 1000);
 
-        Assert.Equal(accepted, f.Wallet.PayMasterModeFee(fee));
-        f.Settle();
+        Assert.Equal(accepted, Pay(f, fee));
 
         Assert.Equal(accepted ? 300 - fee : 300, f.Wallet.Coins);
         Assert.Equal(accepted ? fee : 0, f.Test.World.Preferences.GetInt(CoinPurchase.EntryFeeAmountKey));
@@ -160,9 +188,8 @@ public class CoinPurchaseTests
 
         controller.OnMasterModeClick();
         f.Wallet.BeginMasterModeMatch();
-        Assert.True(f.Wallet.PayMasterModeFee(200));
-        Assert.False(f.Wallet.PayMasterModeFee(150));
-        f.Settle();
+        Assert.True(Pay(f, 200));
+        Assert.False(Pay(f, 150));
         f.Wallet.SettleMasterModeWin(seats: 4);
         f.Wallet.SettleMasterModeWin(seats: 4);
         f.Settle(8);
@@ -196,6 +223,44 @@ public class CoinPurchaseTests
         Assert.Equal(3, f.Backend.Requests.Count(r => r.Contains("/Matches/", StringComparison.Ordinal)));
         var stored = f.Backend.Get($"users/{f.MyId}/Matches")!.AsObject().Single().Value!.GetValue<string>();
         Assert.Equal(CoinRules.Lose, MatchData.FromJson(stored).matchWinOrLose);
+    }
+
+    [Fact]
+    public void ARepeatedMatchRecordIsDroppedNotRedirectedWhenAnotherPlayerSignsIn()
+    {
+        var f = Wallet(500);
+        var other = f.Backend.AddAccount("other@example.com", "password2");
+        f.Backend.FailWhen = r => r.Contains($"users/{f.MyId}/Matches/", StringComparison.Ordinal) ? new BackendException(503, "Busy") : null;
+        f.Wallet.CreateNewMatch();
+        f.Wallet.matchData.matchWinOrLose = CoinRules.Lose;
+
+        f.Wallet.SendMatchData();
+        f.Settle();
+        f.Backend.UserId = other;
+        f.Test.StepSeconds(10);
+
+        Assert.Null(f.Backend.Get($"users/{other}/Matches"));
+        Assert.DoesNotContain(f.Backend.Requests, r => r.Contains($"users/{other}/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BalanceChangesOfAPlayerWhoSignedOutAreDroppedNotRedirected()
+    {
+        var f = Wallet(500);
+        var other = f.Backend.AddAccount("other@example.com", "password2");
+        f.SetUser(other, "Other", 0, 0, coins: 70);
+        // Coins bought elsewhere: the first write loses and is applied again after a pause.
+        f.Backend.Set($"users/{f.MyId}/coins", "900");
+        var answers = new List<bool>();
+
+        f.Wallet.addCoins(f.Wallet.Coins - 100, answers.Add);
+        f.Wallet.addCoins(f.Wallet.Coins + 50, answers.Add);
+        f.Backend.UserId = other;
+        f.Test.StepSeconds(5);
+
+        Assert.Equal(900, Stored(f));
+        Assert.Equal(70, (int)f.Backend.Get($"users/{other}/coins")!);
+        Assert.Equal([false, false], answers);
     }
 
     [Fact]

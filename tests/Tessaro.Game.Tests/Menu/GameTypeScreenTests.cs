@@ -101,6 +101,31 @@ public class GameTypeScreenTests
     }
 
     [Fact]
+    public void AFeeThatNoLongerFitsTheStoredBalanceIsRefusedAndTheMatchIsNotStarted()
+    {
+        var game = new MenuFixture(coins: 500, maxEntryFee: 100);
+        // Withdrawn on the payment company's site after the wallet's last read.
+        game.Backend.Set($"users/{game.MyId}/coins", "50");
+
+        game.StartMasterMatch(2, "100");
+        game.Seconds(3);
+
+        Assert.Equal(50, (int)game.Backend.Get($"users/{game.MyId}/coins")!);
+        Assert.Equal([GameScreens.SelectGameTypeScreen], game.Shown);
+        Assert.True(game.GameType.DisplayErrorMessage!.ActiveSelf);
+        Assert.Equal(0, game.Prefs.GetInt(PreferenceKeys.EntryFeeAmount, 0));
+        Assert.Equal(50, game.Wallet.Coins);
+
+        // The refused fee took nothing, so a fee that fits can still be paid for this match.
+        game.Click("SelectGameTypeScreen/DisplayErrorMessage/Window/CloseButton");
+        game.Type(game.GameType.EntryFeeAmount!, "50");
+        game.Click(MenuFixture.SeatButton(2));
+        game.Seconds(1);
+        Assert.Equal([GameScreens.OfflineGamePlayScreen], game.Shown);
+        Assert.Equal(0, (int)game.Backend.Get($"users/{game.MyId}/coins")!);
+    }
+
+    [Fact]
     public void UntilTheLimitIsReadEveryFeeIsRefused()
     {
         var game = new MenuFixture(coins: 500, maxEntryFee: 100);

@@ -87,6 +87,22 @@ public class OfflineScreenTests
     }
 
     [Fact]
+    public void ARepeatedCountIsDroppedNotRedirectedWhenAnotherPlayerSignsIn()
+    {
+        var game = new MenuFixture();
+        var other = game.Backend.AddAccount("other@example.com", "password2");
+        game.Backend.FailWhen = r => r == $"PUT users/{game.MyId}/totalGamesPlayed" ? new InvalidOperationException("offline") : null;
+        game.Click("MainScreen/Content/PlayOfflineButton");
+        game.Click(MenuFixture.SeatButton(2));
+        game.Frames(2);
+
+        game.Backend.UserId = other;
+        game.Seconds(10);
+
+        Assert.Equal(0, game.Backend.Count($"PUT users/{other}/totalGamesPlayed"));
+    }
+
+    [Fact]
     public void TheLeaveDialogPausesTheGameHalfASecondLaterAndNoResumesIt()
     {
         var game = AtMatch();

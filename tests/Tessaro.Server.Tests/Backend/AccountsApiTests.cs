@@ -53,6 +53,19 @@ public class AccountsApiTests
         await Problems.AssertAsync(response, HttpStatusCode.BadRequest);
     }
 
+    [Theory]
+    [InlineData("pass\U0001F600wd", HttpStatusCode.BadRequest)] // 7 as seen, 8 UTF-16 units
+    [InlineData("e\u0301e\u0301e\u0301e\u0301", HttpStatusCode.BadRequest)] // 4 accented letters typed as 8 code points
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", HttpStatusCode.Created)]
+    public async Task APasswordLengthCountsTheCharactersSeenNotTheCodeUnits(string password, HttpStatusCode expected)
+    {
+        await using var server = await BackendServer.StartAsync();
+
+        var response = await server.Http.PostAsJsonAsync(BackendRoutes.Accounts, new AccountCredentials("hal@example.com", password));
+
+        Assert.Equal(expected, response.StatusCode);
+    }
+
     [Fact]
     public async Task AWrongPasswordOrUnknownEmailIsUnauthorized()
     {

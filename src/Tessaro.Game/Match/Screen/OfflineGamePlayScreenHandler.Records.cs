@@ -6,7 +6,8 @@ using Tessaro.Game.Shell;
 namespace Tessaro.Game.Match;
 
 // The player's records: games played when a match opens, wins when the person wins one. Both go to
-// the backend as the stored totals; a failed write is sent again, paced, until it goes through.
+// the backend as the stored totals; a failed write is sent again, paced, until it goes through or its
+// player is no longer signed in.
 public sealed partial class OfflineGamePlayScreenHandler
 {
     public const string WinsUpdatedLine = "Successfully! Wins updated";
@@ -14,10 +15,13 @@ public sealed partial class OfflineGamePlayScreenHandler
 
     private readonly Backoff gamesPlayedRetry = new();
     private readonly Backoff winsRetry = new();
+    private string? gamesPlayedFor;
+    private string? winsFor;
 
     public void UpdateGamesPlayed()
     {
         PreferenceManager.TotalGamesPlayed += 1;
+        gamesPlayedFor = FirebaseManager.Instance?.SignedInUserId;
         SendTotalGamesPlayed();
     }
 
@@ -34,6 +38,7 @@ public sealed partial class OfflineGamePlayScreenHandler
     public void UpdateWins()
     {
         PreferenceManager.Wins += 1;
+        winsFor = FirebaseManager.Instance?.SignedInUserId;
         if (IsMasterMode)
         {
             int seats = Engine?.numberOfPlayers ?? 0;
@@ -61,12 +66,16 @@ public sealed partial class OfflineGamePlayScreenHandler
     private void SendTotalGamesPlayed()
     {
         CancelInvoke(SendTotalGamesPlayed);
-        FirebaseManager.Instance?.UpdateTotalGamesPlayed(PreferenceManager.TotalGamesPlayed, OnUpdateTotalGamesPlayedComplete);
+        if (FirebaseManager.Instance is not { } backend || !backend.IsSignedIn(gamesPlayedFor))
+            return;
+        backend.UpdateTotalGamesPlayed(PreferenceManager.TotalGamesPlayed, OnUpdateTotalGamesPlayedComplete);
     }
 
     private void SendWins()
     {
         CancelInvoke(SendWins);
-        FirebaseManager.Instance?.UpdateWins(PreferenceManager.Wins, OnUpdateWinsComplete);
+        if (FirebaseManager.Instance is not { } backend || !backend.IsSignedIn(winsFor))
+            return;
+        backend.UpdateWins(PreferenceManager.Wins, OnUpdateWinsComplete);
     }
 }

@@ -26,6 +26,7 @@ public sealed class SelectGameTypeScreenHandler : Component
 
     private Input? listeningTo;
     private bool overlaidLastFrame;
+    private bool paying;
 
     private static bool IsMasterMode => MasterModeController.Instance?.isMasterModePlaying == true;
 
@@ -85,28 +86,54 @@ public sealed class SelectGameTypeScreenHandler : Component
 
     public void OnFourPlayersButtonClick() => StartWith(nameof(NumberOfPlayers.FourPlayersGame));
 
-    /// <summary>Whether the match may start; in master mode this takes the entry fee.</summary>
-    public bool ModeSetting()
+    /// <summary>
+    /// Answers whether the match may start; in master mode this takes the entry fee, and the answer comes once
+    /// the charge is written (a refusal shows the error panel).
+    /// </summary>
+    public void ModeSetting(Action<bool> answer)
     {
+        ArgumentNullException.ThrowIfNull(answer);
         if (!IsMasterMode)
-            return true;
-
-        var text = EntryFeeAmount?.Text ?? "";
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int fee)
-            && CoinPurchase.Instance is { } wallet
-            && wallet.PayMasterModeFee(fee))
         {
-            return true;
+            answer(true);
+            return;
         }
 
-        DisplayErrorMessage?.SetActive(true);
-        return false;
+        var text = EntryFeeAmount?.Text ?? "";
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int fee)
+            || CoinPurchase.Instance is not { } wallet)
+        {
+            DisplayErrorMessage?.SetActive(true);
+            answer(false);
+            return;
+        }
+
+        paying = true;
+        UIManager.Instance?.ActivateScreen(GameScreens.LoadingScreen);
+        wallet.PayMasterModeFee(fee, paid =>
+        {
+            paying = false;
+            UIManager.Instance?.DeactivateScreen(GameScreens.LoadingScreen);
+            if (!paid)
+                DisplayErrorMessage?.SetActive(true);
+            answer(paid);
+        });
     }
 
     private void StartWith(string numberOfPlayers)
     {
-        if (!ModeSetting())
+        // A second press while the fee is on its way would be refused as already charged.
+        if (paying)
             return;
+        ModeSetting(allowed =>
+        {
+            if (allowed)
+                OpenMatch(numberOfPlayers);
+        });
+    }
+
+    private void OpenMatch(string numberOfPlayers)
+    {
         if (GameManager.Instance is { } game)
             game.NumberOfPlayers = numberOfPlayers;
         UIManager.Instance?.ActivateSpecificScreen(GameScreens.OfflineGamePlayScreen);
