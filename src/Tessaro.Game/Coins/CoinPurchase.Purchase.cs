@@ -32,6 +32,9 @@ public partial class CoinPurchase
     /// <summary>Shows the installation's sandbox hint (the demo payment account) under the form's fields.</summary>
     public Text? sandboxHint;
 
+    /// <summary>Names the chosen package on the form.</summary>
+    public Text? packageText;
+
     private int backslashRetriesLeft;
 
     public void OpenPurchase(int amount, int coins)
@@ -44,6 +47,7 @@ public partial class CoinPurchase
         }
         amountToPurchase = amount;
         coinPurchased = coins;
+        SetText(packageText, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{coins} COINS FOR ${amount}"));
         backgroundImage?.Node.SetActive(true);
         if (sandboxHint is not null && World.Services.TryGet<InstallationSettings>(out var settings))
         {

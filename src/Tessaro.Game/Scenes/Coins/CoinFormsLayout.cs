@@ -40,7 +40,7 @@ public static class CoinFormsLayout
         Label(card, "Title", "COIN SHOP", 0, 236, 520, 60, HeadingSize, bold: true);
         var balance = Rect(card, "Balance", 0, 176, 300, 50);
         Picture(balance, "CoinIcon", pictures.Coin, -60, 0, 40, 40);
-        shop.coin_txt = Label(balance, "CoinText", ": 0", 30, 0, 160, 50, BodySize + 2, bold: true, Ink.Primary, TextAlignment.MiddleLeft);
+        shop.coin_txt = Label(balance, "CoinText", ": 0", 50, 0, 160, 50, BodySize + 2, bold: true, Ink.Primary, TextAlignment.MiddleLeft);
 
         (int Dollars, Action Buy)[] offers =
         [
@@ -84,12 +84,17 @@ public static class CoinFormsLayout
         var message = Label(chip.Node, "Message", PaymentTexts.Prompt, 0, 0, FieldWidth - 32, 70, SmallSize + 2, bold: true, Ink.OnTable);
 
         var contents = Card(form, "Contents", 60, 620, pictures, wallet.Close);
-        Label(contents, "Title", "PAY WITH ZELVO", 0, 236, 520, 60, HeadingSize, bold: true);
-        Label(contents, "Subtitle", "Sign in to your payment account", 0, 190, 520, 34, SmallSize, bold: false, Ink.Secondary);
-        wallet.email = AccountsUi.Field(contents, "EmailInputField", "Payment e-mail", 106, FieldWidth, ContentType.EmailAddress);
-        wallet.password = AccountsUi.Field(contents, "PasswordInputField", "Payment password", 20, FieldWidth, ContentType.Password);
-        wallet.transactionBtn = Pill(contents, "PayButton", "PAY", 0, -82, FieldWidth, 84, PillStyle.Primary, wallet.MakeTransaction, textSize: BodySize + 2);
-        wallet.sandboxHint = Label(contents, "SandboxHint", "", 0, -190, FieldWidth, 60, SmallSize, bold: false, Ink.Secondary);
+        Label(contents, "Title", "PAY WITH ZELVO", 0, 250, 520, 60, HeadingSize, bold: true);
+        var package = Label(contents, "PackageText", "", 0, 196, 520, 40, BodySize, bold: true, Ink.Primary);
+        package.Color = Palette.Accent;
+        var accent = package.Node.GetComponent<Shell.ModeResponse>()!;
+        (accent.lightModeColor, accent.darkModeColor) = (Palette.Accent, Palette.Accent);
+        Label(contents, "Subtitle", "Sign in to your payment account", 0, 152, 520, 34, SmallSize, bold: false, Ink.Secondary);
+        wallet.email = AccountsUi.Field(contents, "EmailInputField", "Payment e-mail", 74, FieldWidth, ContentType.EmailAddress);
+        wallet.password = AccountsUi.Field(contents, "PasswordInputField", "Payment password", -12, FieldWidth, ContentType.Password);
+        wallet.transactionBtn = Pill(contents, "PayButton", "PAY", 0, -114, FieldWidth, 84, PillStyle.Primary, wallet.MakeTransaction, textSize: BodySize + 2);
+        wallet.sandboxHint = Label(contents, "SandboxHint", "", 0, -222, FieldWidth, 70, SmallSize, bold: false, Ink.Secondary);
+        wallet.packageText = package;
         contents.SetActive(false);
 
         wallet.contents = contents;
@@ -120,20 +125,20 @@ public static class CoinFormsLayout
     {
         var panel = Rect(root, "PayoutPanel", 0, 0, Camera.CanvasWidth, Camera.CanvasHeight);
         Dim(panel);
-        var card = Card(panel, "Card", 20, 820, pictures, wallet.ClosePayout);
-        Label(card, "Title", "WITHDRAW COINS", 0, 338, 520, 60, HeadingSize, bold: true);
-        var available = Rect(card, "Available", 0, 278, 400, 50);
-        Label(available, "Caption", "Available", -70, 0, 160, 50, SmallSize + 2, bold: false, Ink.Secondary, TextAlignment.MiddleRight);
-        Picture(available, "CoinIcon", pictures.Coin, 32, 0, 40, 40);
-        wallet.availableCoins = Label(available, "Coins", "0", 126, 0, 140, 50, BodySize + 2, bold: true, Ink.Primary, TextAlignment.MiddleLeft);
-        wallet.CoinstoConvert = AccountsUi.Field(card, "CoinsInputField", "Coins to withdraw", 194, FieldWidth, ContentType.IntegerNumber, wallet.OntextValueChange);
-        wallet.PayoutInfo = Label(card, "PayoutInfo", "", 0, 130, FieldWidth, 40, SmallSize + 2, bold: true, Ink.Secondary);
-        Label(card, "Subtitle", "Paid into your payment account", 0, 82, 520, 34, SmallSize, bold: false, Ink.Secondary);
-        wallet.payoutEmail = AccountsUi.Field(card, "EmailInputField", "Payment e-mail", 12, FieldWidth, ContentType.EmailAddress);
-        wallet.payoutPassword = AccountsUi.Field(card, "PasswordInputField", "Payment password", -74, FieldWidth, ContentType.Password);
-        wallet.PayoutButton = Pill(card, "PayoutButton", "WITHDRAW", 0, -180, FieldWidth, 84, PillStyle.Primary, wallet.Payout, textSize: BodySize + 2);
+        var card = Card(panel, "Card", 20, 760, pictures, wallet.ClosePayout);
+        Label(card, "Title", "WITHDRAW COINS", 0, 312, 520, 60, HeadingSize, bold: true);
+        var available = Rect(card, "Available", 0, 254, 400, 50);
+        Label(available, "Caption", "Available", -84, 0, 160, 50, SmallSize + 2, bold: false, Ink.Secondary, TextAlignment.MiddleRight);
+        Picture(available, "CoinIcon", pictures.Coin, 24, 0, 40, 40);
+        wallet.availableCoins = Label(available, "Coins", "0", 118, 0, 140, 50, BodySize + 2, bold: true, Ink.Primary, TextAlignment.MiddleLeft);
+        wallet.CoinstoConvert = AccountsUi.Field(card, "CoinsInputField", "Coins to withdraw", 174, FieldWidth, ContentType.IntegerNumber, wallet.OntextValueChange);
+        wallet.PayoutInfo = Label(card, "PayoutInfo", "", 0, 110, FieldWidth, 40, SmallSize + 2, bold: true, Ink.Secondary);
+        Label(card, "Subtitle", "Paid into your payment account", 0, 64, 520, 34, SmallSize, bold: false, Ink.Secondary);
+        wallet.payoutEmail = AccountsUi.Field(card, "EmailInputField", "Payment e-mail", -6, FieldWidth, ContentType.EmailAddress);
+        wallet.payoutPassword = AccountsUi.Field(card, "PasswordInputField", "Payment password", -92, FieldWidth, ContentType.Password);
+        wallet.PayoutButton = Pill(card, "PayoutButton", "WITHDRAW", 0, -196, FieldWidth, 84, PillStyle.Primary, wallet.Payout, textSize: BodySize + 2);
         wallet.PayoutButton.Interactable = false;
-        Label(card, "Rate", "100 coins make one dollar", 0, -262, 520, 30, SmallSize, bold: false, Ink.Secondary);
+        Label(card, "Rate", "100 coins make one dollar", 0, -276, 520, 30, SmallSize, bold: false, Ink.Secondary);
 
         var busy = Rect(panel, "LoadingScreen", 0, 0, Camera.CanvasWidth, Camera.CanvasHeight);
         Dim(busy);
