@@ -52,8 +52,9 @@ public sealed class PaymentsRig : IAsyncDisposable
     public Uri PaymentPageAddress => new(SandboxAddress, PaymentPage.Path);
 
     /// <param name="company">Where the server sends the company's requests; the sandbox when null.</param>
+    /// <param name="serverArgs">More settings of the server, such as <c>--database</c>.</param>
     public static async Task<PaymentsRig> StartAsync(Uri? company = null, int timeoutSeconds = 30,
-        Action<WebApplicationBuilder>? configureSandbox = null)
+        Action<WebApplicationBuilder>? configureSandbox = null, params string[] serverArgs)
     {
         var dataDir = Directory.CreateTempSubdirectory("tessaro-payments-").FullName;
         var log = new CapturedLog();
@@ -73,6 +74,7 @@ public sealed class PaymentsRig : IAsyncDisposable
             "--Payments:CreditSecret", CreditSecret,
             "--Payments:TimeoutSeconds", timeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--Logging:LogLevel:Default", "Trace",
+            .. serverArgs,
         ], builder => builder.Logging.AddProvider(log));
         await server.StartAsync();
         return new PaymentsRig(server, sandbox, dataDir, log);
