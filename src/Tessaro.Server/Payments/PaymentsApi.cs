@@ -43,7 +43,7 @@ public static class PaymentsApi
 
     public static async Task<Results<Ok<WalletBalance>, ProblemHttpResult>> Purchase(
         PurchaseRequest request, ClaimsPrincipal user, CompanyClient company, PaymentCrediting crediting,
-        IOptions<PaymentsOptions> options, CancellationToken cancellationToken)
+        IOptions<PaymentsOptions> options)
     {
         if (NotConfigured(options) is { } off)
         {
@@ -53,7 +53,8 @@ public static class PaymentsApi
         {
             return BackendProblems.BadRequest("There is no such coin package.");
         }
-        var answer = await company.PayAsync(request.Dollars, request.Token, cancellationToken);
+        // Not tied to the caller's connection: a player who leaves mid-payment must still get the coins paid for.
+        var answer = await company.PayAsync(request.Dollars, request.Token, CancellationToken.None);
         if (!answer.Answered)
         {
             return answer.BodyContains(InsufficientBalanceMarker)

@@ -8,6 +8,8 @@ namespace Tessaro.Server.Payments;
 /// </summary>
 public sealed class PaymentsOptions
 {
+    public const string Section = "Payments";
+
     /// <summary>The company's base address; https, except on loopback.</summary>
     public string CompanyBaseAddress { get; set; } = "";
 

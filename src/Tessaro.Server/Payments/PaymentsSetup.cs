@@ -10,7 +10,7 @@ public static class PaymentsSetup
     {
         var services = builder.Services;
         services.TryAddSingleton(TimeProvider.System);
-        services.AddOptions<PaymentsOptions>().BindConfiguration("Payments").ValidateDataAnnotations().ValidateOnStart();
+        services.AddOptions<PaymentsOptions>().BindConfiguration(PaymentsOptions.Section).ValidateDataAnnotations().ValidateOnStart();
         services.AddSingleton<IValidateOptions<PaymentsOptions>, PaymentsOptionsCheck>();
         // The factory's own log lines would carry the request address, and with it the company credentials.
         services.AddHttpClient<CompanyClient>(http => http.Timeout = Timeout.InfiniteTimeSpan).RemoveAllLoggers();
