@@ -39,16 +39,19 @@ public static class Program
         {
             return Fail($"cannot use the data folder {dataDir}: {e.Message}", 2);
         }
-        var configured = ServerAddress.Configured(options, ServerAddress.LoadSettings());
+        var settings = ServerAddress.LoadSettings();
+        var configured = ServerAddress.Configured(options, settings);
         EmbeddedServer? embedded = null;
+        PaymentSandbox.DemoSandbox? payments = null;
         // The check page talks to no server, so none is started for it.
         if (configured is null && !options.Demo)
         {
             try
             {
+                payments = EmbeddedPayments.StartIfUnconfigured(settings, dataDir, Console.Out);
                 // The window loop must own the main thread, so the server is started before it and waited for here.
-                embedded = Task.Run(() => EmbeddedServer.StartOrJoinAsync(ServerAddress.EmbeddedUrl, DataDirectory.ServerFolder(dataDir), Console.Out))
-                    .GetAwaiter().GetResult();
+                embedded = Task.Run(() => EmbeddedServer.StartOrJoinAsync(ServerAddress.EmbeddedUrl, DataDirectory.ServerFolder(dataDir), Console.Out,
+                        payments?.ServerArgs)).GetAwaiter().GetResult();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
@@ -58,19 +61,22 @@ public static class Program
         try
         {
             var launch = new Launch(options, dataDir, configured ?? embedded?.Address ?? "", script);
-            return WindowHost.Run(launch, options.Demo ? DemoScene.Build : StartGame);
+            // A window that joined another's server pays through that server's sandbox, whose demo account it does not know.
+            var sandbox = embedded?.StartedHere == true ? payments : null;
+            return WindowHost.Run(launch, options.Demo ? DemoScene.Build : (world, start) => StartGame(world, start, sandbox));
         }
         finally
         {
             embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            payments?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
-    private static void StartGame(Engine.World world, GameStart start)
+    private static void StartGame(Engine.World world, GameStart start, PaymentSandbox.DemoSandbox? payments)
     {
         // A remembered player stays signed in across runs; the file is the player's own, beside the preferences.
         world.Services.Set<IBackendSessionStore>(new FileBackendSessionStore(Path.Combine(start.DataDir, "session.json")));
-        GameApp.Install(world, InstallationSettings.Load() with { ServerAddress = start.ServerAddress });
+        GameApp.Install(world, EmbeddedPayments.Apply(InstallationSettings.Load() with { ServerAddress = start.ServerAddress }, payments));
     }
 
     private static bool TryLoadScript(string file, out IReadOnlyList<ScriptStep>? steps, out string error)

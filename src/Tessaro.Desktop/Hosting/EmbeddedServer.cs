@@ -26,7 +26,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
     /// <summary>False when another process already held the port.</summary>
     public bool StartedHere => app is not null;
 
-    public static async Task<EmbeddedServer> StartOrJoinAsync(string url, string dataDir, TextWriter output)
+    public static async Task<EmbeddedServer> StartOrJoinAsync(string url, string dataDir, TextWriter output, IReadOnlyList<string>? extraArgs = null)
     {
         try
         {
@@ -36,9 +36,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
             }
             // The host reports a failed start itself, with its stack; a taken port is no failure here.
             var app = await ServerApp.StartAsync(url, dataDir,
-                "--Logging:LogLevel:Default", "Warning",
+                ["--Logging:LogLevel:Default", "Warning",
                 "--Logging:LogLevel:Microsoft.Hosting.Lifetime", "Warning",
-                "--Logging:LogLevel:Microsoft.Extensions.Hosting.Internal.Host", "None");
+                "--Logging:LogLevel:Microsoft.Extensions.Hosting.Internal.Host", "None", .. extraArgs ?? []]);
             var address = ServerApp.ListeningAddresses(app).FirstOrDefault() ?? url;
             output.WriteLine($"Tessaro server listening on {address} (embedded; files in {dataDir})");
             return new EmbeddedServer(address, app);

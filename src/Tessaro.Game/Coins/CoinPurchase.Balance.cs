@@ -90,6 +90,17 @@ public partial class CoinPurchase
         WriteNextBalanceChange();
     }
 
+    /// <summary>
+    /// The balance the game server answered after moving coins itself (a purchase or a withdrawal): it counts as
+    /// the newest read, so an older read still on its way cannot put the previous balance back.
+    /// </summary>
+    private void TakeBalanceFromServer(int balance)
+    {
+        newestCoinReadApplied = ++coinReadsIssued;
+        unsettledChanges.RemoveAll(c => c.Confirmed && c.ConfirmedBeforeRead < newestCoinReadApplied);
+        OnGetCoinsComplete(balance, CoinResult.Successfull);
+    }
+
     private void WriteNextBalanceChange()
     {
         if (writing is not null || pendingWrites.Count == 0)

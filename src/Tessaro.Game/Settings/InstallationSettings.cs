@@ -42,15 +42,12 @@ public sealed record InstallationSettings
     public static InstallationSettings From(IConfiguration configuration) =>
         configuration.Get<InstallationSettings>() ?? new InstallationSettings();
 
-    // Credentials never leave through a log line or a debugger display.
+    // Addresses only: nothing here that could identify a player's account leaves through a log line.
     public override string ToString()
     {
         var text = new StringBuilder();
         text.Append("RightsNotice=").Append(RightsNotice)
             .Append("; Server=").Append(ServerAddress)
-            .Append("; Payment=").Append(Payment.BaseAddress)
-            .Append(" (client ").Append(Payment.ClientId.Length > 0 ? "set" : "unset")
-            .Append(", secret ").Append(Payment.ClientSecret.Length > 0 ? "set" : "unset").Append(')')
             .Append("; DefaultRegion=").Append(Multiplayer.DefaultRegion);
         return text.ToString();
     }

@@ -1,11 +1,11 @@
 namespace Tessaro.Game.Settings;
 
-/// <summary>The payment company's HTTP service and the game's client credentials for it.</summary>
+/// <summary>
+/// What the game knows of the payment company. Its address and client credentials are the game server's
+/// settings, never the game's: the game asks its server, which makes the company's requests.
+/// </summary>
 public sealed class PaymentSettings
 {
-    public string BaseAddress { get; init; } = "";
-    public string ClientId { get; init; } = "";
-
-    /// <summary>Secret; supplied by TESSARO__Payment__ClientSecret, never committed or logged.</summary>
-    public string ClientSecret { get; init; } = "";
+    /// <summary>A line the purchase form shows under its fields (the demo account of a sandbox); empty for none.</summary>
+    public string SandboxHint { get; init; } = "";
 }

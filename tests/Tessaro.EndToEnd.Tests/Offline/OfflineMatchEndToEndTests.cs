@@ -55,7 +55,7 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
         // A guest's win is not a recorded win: no medal, the consoling headline.
         Assert.False(Person.Match(world).winningMedal!.ActiveSelf);
         Assert.Equal("Don't Lose Hope. Try Next Time.", Person.Match(world).WinningText!.Value);
-        GoHome(world);
+        Person.GoHome(world);
 
         // Writes leave on the main thread as they are made, so any would have been counted by now.
         Assert.Equal(0, backend.WritesUnder("users/"));
@@ -66,7 +66,7 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
     public async Task ASignedInPlayersMatchesAndWinAreEachRecordedOnce()
     {
         var (world, backend) = Device(seed: 3);
-        var id = SignUp(world, "Marisol");
+        var id = Person.SignUp(world, "Marisol");
 
         // Matches until the person wins one; each counts once, the win counts once.
         int played = 0;
@@ -79,7 +79,7 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
             played++;
             winner = Person.PlayToTheResult(world);
             AssertResultPanel(world, seats: 3, winner);
-            GoHome(world);
+            Person.GoHome(world);
             world.PumpUntil(() => backend.Writes($"users/{id}/totalGamesPlayed") == played);
         }
 
@@ -102,7 +102,7 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
     {
         const int fee = 100, seats = 3, stake = 8000;
         var (world, backend) = Device(seed: 5);
-        var id = SignUp(world, "Teodor");
+        var id = Person.SignUp(world, "Teodor");
         var wallet = world.In(() => CoinPurchase.Instance)!;
         world.In(() => wallet.addCoins(stake));
         world.PumpUntil(() => wallet.Coins == stake && wallet.MaxEntryFee == 100);
@@ -128,7 +128,7 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
             }
             losses++;
             world.PumpUntil(() => wallet.Coins == before - fee && wallet.UnsettledBalanceChanges == 0);
-            GoHome(world);
+            Person.GoHome(world);
         }
 
         output.WriteLine($"the person won master-mode match {losses + 1}");
@@ -142,7 +142,7 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
         Assert.Equal("Bot", won.GetProperty("playWithBotorPlayer").GetString());
         var masterWins = await PumpFor(world, () => Record(backend, $"users/{id}/MasterWins"), v => v.ValueKind == JsonValueKind.Number);
         Assert.Equal(1, masterWins.GetInt32());
-        GoHome(world);
+        Person.GoHome(world);
         Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), world.Node("MainScreen/Header/CoinPill/Coins").GetComponent<Text>()!.Value);
     }
 
@@ -169,22 +169,6 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
         return (world, backend);
     }
 
-    // Through the sign-in screen's own controls, from the menu's sign-in button, once the device is online.
-    private static string SignUp(World world, string name)
-    {
-        world.PumpUntil(() => AppObjects.GameManager(world)!.connectedToPhotonServer, maxRealSeconds: 30);
-        world.Click("MainScreen/Header/LoginButton");
-        world.Click("LoginAndRegistrationScreen/Card/LoginPanel/DisplayRegistrationPanelButton");
-        var email = name.ToLowerInvariant() + "@example.com";
-        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/UsernameInputField", name);
-        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/EmailInputField", email);
-        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/PasswordInputField", "double-six");
-        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/ConfirmPasswordInputField", "double-six");
-        world.Click("LoginAndRegistrationScreen/Card/RegistrationPanel/SignupButton");
-        world.PumpUntil(() => world.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && world.In(() => PreferenceManager.Username) == name);
-        return world.In(() => Tessaro.Game.Accounts.FirebaseManager.Instance!.SignedInUserId)!;
-    }
-
     private static void AssertResultPanel(World world, int seats, string? winner)
     {
         var match = Person.Match(world);
@@ -202,13 +186,6 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
         }
         Assert.NotNull(winner);
         Assert.True(engine.Points(int.Parse(winner![^1..], CultureInfo.InvariantCulture) - 1) >= engine.WinningPoints);
-    }
-
-    private static void GoHome(World world)
-    {
-        world.Click(Person.Screen + "ResultPanel/Window/HomeButton");
-        Assert.Equal([GameScreens.MainScreen], world.ShownScreens());
-        Assert.Empty(Person.Engine(world).player1Dominoes);
     }
 
     private static async Task<JsonElement> Record(IBackendService backend, string path) => await backend.ReadRecordAsync(path);

@@ -63,4 +63,28 @@ internal static class Person
         Assert.True(result.ActiveSelf, $"no result within {maxGameSeconds} s of play");
         return Engine(world).winner;
     }
+
+    // Through the sign-in screen's own controls, from the menu's sign-in button, once the device is online.
+    public static string SignUp(World world, string name)
+    {
+        world.PumpUntil(() => AppObjects.GameManager(world)!.connectedToPhotonServer, maxRealSeconds: 30);
+        world.Click("MainScreen/Header/LoginButton");
+        world.Click("LoginAndRegistrationScreen/Card/LoginPanel/DisplayRegistrationPanelButton");
+        var email = name.ToLowerInvariant() + "@example.com";
+        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/UsernameInputField", name);
+        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/EmailInputField", email);
+        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/PasswordInputField", "double-six");
+        world.TypeInto("LoginAndRegistrationScreen/Card/RegistrationPanel/ConfirmPasswordInputField", "double-six");
+        world.Click("LoginAndRegistrationScreen/Card/RegistrationPanel/SignupButton");
+        world.PumpUntil(() => world.ShownScreens().SequenceEqual([GameScreens.MainScreen]) && world.In(() => PreferenceManager.Username) == name);
+        return world.In(() => Tessaro.Game.Accounts.FirebaseManager.Instance!.SignedInUserId)!;
+    }
+
+    /// <summary>From the result panel back to the main menu, with the hand put away.</summary>
+    public static void GoHome(World world)
+    {
+        world.Click(Person.Screen + "ResultPanel/Window/HomeButton");
+        Assert.Equal([GameScreens.MainScreen], world.ShownScreens());
+        Assert.Empty(Person.Engine(world).player1Dominoes);
+    }
 }

@@ -24,7 +24,7 @@ public sealed class InstallationSettingsTests : IDisposable
         var settings = InstallationSettings.Load(AppContext.BaseDirectory);
         Assert.NotEqual("", settings.RightsNotice);
         Assert.StartsWith("https://", settings.Web.PrivacyPolicy, StringComparison.Ordinal);
-        Assert.Equal("", settings.Payment.ClientSecret);
+        Assert.Equal("", settings.Payment.SandboxHint);
     }
 
     [Fact]
@@ -50,17 +50,18 @@ public sealed class InstallationSettingsTests : IDisposable
     }
 
     [Fact]
-    public void TextFormNeverCarriesTheCredentials()
+    public void TheGameTakesInNoPaymentCredentialsEvenWhenTheyAreSet()
     {
         Environment.SetEnvironmentVariable("TESSARO__Payment__ClientSecret", "s3cr3t-value");
         var settings = InstallationSettings.From(new ConfigurationBuilder()
-            .AddInMemoryCollection(new Dictionary<string, string?> { ["Payment:ClientId"] = "client-42" })
+            .AddInMemoryCollection(new Dictionary<string, string?> { ["Payment:ClientId"] = "client-42", ["Payment:SandboxHint"] = "demo" })
             .AddEnvironmentVariables(InstallationSettings.EnvironmentPrefix)
             .Build());
 
-        Assert.Equal("s3cr3t-value", settings.Payment.ClientSecret);
-        string text = settings.ToString() + (settings with { ServerAddress = "http://127.0.0.1:5100" }).ToString();
-        Assert.DoesNotContain("s3cr3t-value", text, StringComparison.Ordinal);
-        Assert.DoesNotContain("client-42", text, StringComparison.Ordinal);
+        // The company's key and secret belong to the game server; a copy of the game must hold none.
+        string everything = System.Text.Json.JsonSerializer.Serialize(settings) + settings;
+        Assert.Equal("demo", settings.Payment.SandboxHint);
+        Assert.DoesNotContain("s3cr3t-value", everything, StringComparison.Ordinal);
+        Assert.DoesNotContain("client-42", everything, StringComparison.Ordinal);
     }
 }

@@ -25,7 +25,9 @@ public static class ShellTestWorld
             CompanySite = "https://pay.test",
             Prizes = "https://pay.test/prizes",
             Tickets = "https://pay.test/ticket",
+            PaymentPage = "https://pay.test/api/dominogamepayemnt",
         },
+        Payment = new PaymentSettings { SandboxHint = "Sandbox account: demo@pay.test / demo-password" },
     };
 
     /// <summary>Creates the world; <paramref name="before"/> runs on its stored settings before the first frame.</summary>

@@ -252,6 +252,13 @@ public sealed class HttpBackendService : IBackendService
         }
     }
 
+    /// <summary>
+    /// Sends a request of another service of the same server as the signed-in account (renewing the access token as
+    /// every request here does); the caller reads and disposes the answer, whatever its status.
+    /// </summary>
+    public Task<HttpResponseMessage> SendSignedInAsync(Func<HttpRequestMessage> build, CancellationToken cancellationToken = default) =>
+        SendAsync(build, cancellationToken);
+
     private static HttpRequestMessage RecordPut(string path, JsonNode? value) =>
         new(HttpMethod.Put, BackendRoutes.Record(path))
         {

@@ -62,7 +62,7 @@ public static class MainScreenLayout
         // Account entries: chat and the two coin counters.
         var chat = Pill(content, "ChatButton", "CHAT", -226, -340, 208, 64, PillStyle.Outline, handler.OpenChat, pictures.Icon("Chat"), textSize: SmallSize + 2);
         var payin = Pill(content, "PayinButton", "BUY COINS", 0, -340, 212, 64, PillStyle.Outline, handler.OnCoinButtonClick, pictures.Icon("Plus"), textSize: SmallSize + 2);
-        var payout = Pill(content, "PayoutButton", "WITHDRAW", 226, -340, 208, 64, PillStyle.Outline, icon: pictures.Icon("Wallet"), textSize: SmallSize + 2);
+        var payout = Pill(content, "PayoutButton", "WITHDRAW", 226, -340, 208, 64, PillStyle.Outline, handler.openPayout, pictures.Icon("Wallet"), textSize: SmallSize + 2);
 
         // The payment company's pages.
         var links = Rect(content, "Links", 0, -412, 672, 64);
@@ -78,6 +78,7 @@ public static class MainScreenLayout
         handler.payin = payin.Node;
         handler.payout = payout.Node;
         handler.Chat = chat.Node;
+        handler.IAP_panel = Coins.CoinFormsLayout.Build(root, pictures);
         handler.messageBanner = BannerLayout.Build(root, pictures);
 
         SlideIn(screen, content, 40);

@@ -121,6 +121,11 @@ public sealed class MainScreenHandler : Component
         AudioManager.Instance?.PlayButtonSound();
     }
 
+    /// <summary>The account id panel, from which the player pays on the web or withdraws; no button sound.</summary>
+#pragma warning disable IDE1006 // the menu's established name
+    public void openPayout() => CoinPurchase.Instance?.OpenForTransaction();
+#pragma warning restore IDE1006
+
     public void OnPlayOfflineButtonClick()
     {
         var master = MasterModeController.Instance;
