@@ -20,38 +20,26 @@ public sealed partial class OfflineDominoesGamePlayManager
             return;
         }
 
-        var (seat, position) = LeadRules.FindLead(Hands(), numberOfPlayers);
-        if (seat < 0)
+        if (Core.Lead() is not { } lead)
         {
-            EndRound("noDouble");
+            RoundCompleted();
             return;
         }
 
-        var hand = Hand(seat);
-        var lead = hand[position];
-        hand.RemoveAt(position);
-        centerDomino = lead;
-        roundOver = false;
-
-        var points = LeadRules.LeadPoints(lead);
-        if (points > 0)
+        if (lead.Points > 0)
         {
-            AddPoints(seat, points);
-            ShowPoints(seat);
+            ShowPoints(lead.Seat);
             PlayPointsSound();
         }
 
-        turn = Seats.Names[seat];
-        Notify(o => o.Led(Seats.Names[seat], lead, points));
         Invoke(GiveTurn, 2f);
 
-        var motion = Motion(lead);
+        var motion = Motion(lead.Tile);
         motion.MoveUnder(dominoGlobalParent!);
-        ShowFace(lead, faceUp: true);
+        ShowFace(lead.Tile, faceUp: true);
         motion.SlideTo(Positions.centerReferencePoint.Position, dominoAnimationSpeed);
         motion.TurnTo(90f, dominoAnimationSpeed);
-        lead.domino!.LocalScale = Vector3.One;
-        numberOnUp = numberOnDown = numberOnRight = numberOnLeft = lead.rightDots;
+        lead.Tile.domino!.LocalScale = Vector3.One;
         Invoke(ArangeDominoes, 0.5f);
     }
 
@@ -142,7 +130,7 @@ public sealed partial class OfflineDominoesGamePlayManager
             if (easy)
             {
                 label.GetComponent<Text>()!.Value = tile.Shows(GetOpenNumber(arm))
-                    ? CountRules.PreviewCount(this, arm, tile).ToString(CultureInfo.InvariantCulture)
+                    ? CountRules.PreviewCount(Core, arm, tile).ToString(CultureInfo.InvariantCulture)
                     : string.Empty;
             }
         }
@@ -155,28 +143,26 @@ public sealed partial class OfflineDominoesGamePlayManager
             return;
         }
 
-        if (BoardSides.FromTargetName(side) is not { } arm)
+        if (BoardSides.FromTargetName(side) is not { } arm || !player1Dominoes[movedForward - 1].Shows(GetOpenNumber(arm)))
         {
             return;
         }
-
-        var tile = player1Dominoes[movedForward - 1];
-        if (!tile.Shows(GetOpenNumber(arm)))
-        {
-            return;
-        }
-
-        Arm(arm).Add(tile);
-        player1Dominoes.RemoveAt(movedForward - 1);
-        FindTargetAndMoveDomino(arm, tile);
-        Invoke(ArangeDominoes, 1f);
-        ResetGameAfterTurn();
 
         // One tile per turn, and the person's clock has done its work once the tile is down.
         ShowHandButtons(false);
         isTimerRunning = false;
+        LayTile(0, movedForward - 1, arm);
+    }
 
-        if (UpdatePointsAndCheckIfRoundIsCompleted(side))
+    // The one path by which a seat's tile goes down: laid, shown, scored, and the turn handed on or the round or match ended.
+    private void LayTile(int seat, int index, BoardArm arm)
+    {
+        var (tile, openBefore) = Core.Lay(seat, index, arm);
+        ShowFace(tile, faceUp: true);
+        ShowLaid(arm, tile, openBefore);
+        Invoke(ArangeDominoes, 1f);
+        ResetGameAfterTurn();
+        if (UpdatePointsAndCheckIfRoundIsCompleted(BoardSides.TargetName(arm)))
         {
             Invoke(GiveTurn, 2f);
         }
@@ -191,23 +177,23 @@ public sealed partial class OfflineDominoesGamePlayManager
     public void FindLeftTargetAndMoveDomino(Domino targetDomino) => FindTargetAndMoveDomino(BoardArm.Left, targetDomino);
 
     // The tile has just been appended to the arm.
-    private void FindTargetAndMoveDomino(BoardArm arm, Domino targetDomino)
+    private void FindTargetAndMoveDomino(BoardArm arm, Domino targetDomino) => ShowLaid(arm, targetDomino, Core.Join(arm, targetDomino));
+
+    // The arm's node moves to where the tile lies, and the tile and the camera follow.
+    private void ShowLaid(BoardArm arm, Domino tile, int openBefore)
     {
         var tiles = Arm(arm);
         var node = Positions.ArmNodes()[(int)arm];
         var before = PlacementRules.Length(arm, tiles, tiles.Count - 1);
-        var placement = PlacementRules.Place(arm, targetDomino, GetOpenNumber(arm), before, Positions.centerReferencePoint.Position, node.Position);
-
-        targetDomino.connected = placement.Connected;
-        SetOpenNumber(arm, placement.NewOpenNumber);
+        var placement = PlacementRules.Place(arm, tile, openBefore, before, Positions.centerReferencePoint.Position, node.Position);
         node.Position = placement.Position;
         StartCoroutine(CameraHandlerCoroutine(BoardSides.IsVertical(arm) ? "VERTICAL" : "HORIZONTAL"));
 
-        var motion = Motion(targetDomino);
+        var motion = Motion(tile);
         motion.MoveUnder(dominoGlobalParent!);
         motion.SlideTo(node.Position, dominoAnimationSpeed);
         motion.TurnTo(placement.Angle, dominoAnimationSpeed);
-        targetDomino.domino!.LocalScale = Vector3.One;
+        tile.domino!.LocalScale = Vector3.One;
     }
 
     public void ResetGameAfterTurn()

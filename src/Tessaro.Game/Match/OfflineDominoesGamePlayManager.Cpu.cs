@@ -16,78 +16,23 @@ public sealed partial class OfflineDominoesGamePlayManager
             return;
         }
 
-        var seat = Seats.IndexOf(turn);
-        if (seat <= 0 || winner is not null || roundOver)
+        var seat = Core.TurnSeat;
+        if (seat <= 0 || winner is not null || Core.RoundOver)
         {
             return;
         }
 
-        var hand = Hand(seat);
-        if (CpuRules.OrdinaryChoice(turn, hand, this) is { } choice)
+        if (CpuRules.OrdinaryChoice(turn, Hand(seat), Core) is { } choice)
         {
-            LayCpuTile(seat, choice.Arm, choice.Index);
+            LayTile(seat, choice.Index, choice.Arm);
             return;
         }
 
-        switch (RoundRules.WhenNothingFits(DominoesDeck.Count, hand.Count))
-        {
-            case NoFitAction.CheckBlocked when CheckDeadEnd():
-                EndRound("blocked");
-                break;
-            case NoFitAction.Pass when IsStuckWithFullHands():
-                EndRound("blocked");
-                break;
-            case NoFitAction.Draw:
-                DrawForCpu(seat);
-                break;
-            default:
-                Pass();
-                break;
-        }
-    }
-
-    private void DrawForCpu(int seat)
-    {
-        var hand = Hand(seat);
-        var tile = DominoesDeck[0];
-        DominoesDeck.RemoveAt(0);
-        hand.Add(tile);
-        Notify(o => o.Drew(Seats.Names[seat], tile));
-        ShowFace(tile, faceUp: false);
-        var motion = Motion(tile);
-        motion.SlideTo(Slot(seat, hand.Count - 1).Position, dominoAnimationSpeed);
-        if (seat >= 2)
-        {
-            motion.TurnTo(90f, dominoAnimationSpeed);
-        }
-
-        Invoke(ArangeDominoes, 1f);
-        checkCanPlayCPU();
+        MoveWithNothingFitting(seat);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The established name of this member.")]
-    public void checkCanPlayCPU()
-    {
-        if (!IsMasterMode)
-        {
-            Invoke(CPUDecisionOnTurn, 2f);
-            return;
-        }
-
-        PlayerTurn();
-        isTimerRunning = false;
-        ShowHandButtons(false);
-        isPlayer = false;
-        if (maxPoints == int.MinValue)
-        {
-            Invoke(CPUDecisionOnTurn, 2f);
-            return;
-        }
-
-        timer = 2f;
-        isTimerRunning = true;
-        CPUDecisionOnTurnMaster(maxDictionaryName, maxIndex);
-    }
+    public void checkCanPlayCPU() => HandOverToCpu(2f);
 
     public void PlayerTurn()
     {
@@ -95,7 +40,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         LeftDominosPoints = [];
         RightDominosPoints = [];
         DownDominosPoints = [];
-        var seat = Seats.IndexOf(turn);
+        var seat = Core.TurnSeat;
         var hand = seat >= 0 ? Hand(seat) : [];
         DisplayPointsCalculation(hand);
         var choice = CpuRules.ChooseMaster(UpDominosPoints, LeftDominosPoints, RightDominosPoints, DownDominosPoints, hand.Count);
@@ -112,8 +57,8 @@ public sealed partial class OfflineDominoesGamePlayManager
             return;
         }
 
-        var seat = Seats.IndexOf(turn);
-        if (seat <= 0 || winner is not null || roundOver)
+        var seat = Core.TurnSeat;
+        if (seat <= 0 || winner is not null || Core.RoundOver)
         {
             return;
         }
@@ -124,28 +69,12 @@ public sealed partial class OfflineDominoesGamePlayManager
             && index >= 0 && index < PlayerDominonew.Count
             && PlayerDominonew[index].Shows(GetOpenNumber(arm)))
         {
-            LayCpuTile(seat, arm, index);
+            LayTile(seat, index, arm);
             return;
         }
 
         // The choice was made on this very board a moment ago, so this is never reached; if it were,
         // the ordinary routine keeps the match going.
         CPUDecisionOnTurn();
-    }
-
-    private void LayCpuTile(int seat, BoardArm arm, int index)
-    {
-        var hand = Hand(seat);
-        var tile = hand[index];
-        Arm(arm).Add(tile);
-        hand.RemoveAt(index);
-        ShowFace(tile, faceUp: true);
-        FindTargetAndMoveDomino(arm, tile);
-        Invoke(ArangeDominoes, 1f);
-        ResetGameAfterTurn();
-        if (UpdatePointsAndCheckIfRoundIsCompleted(BoardSides.TargetName(arm)))
-        {
-            Invoke(GiveTurn, 2f);
-        }
     }
 }

@@ -14,79 +14,56 @@ public sealed partial class OfflineDominoesGamePlayManager
     /// </summary>
     public bool UpdatePointsAndCheckIfRoundIsCompleted(string side)
     {
-        var arm = BoardSides.FromTargetName(side) ?? BoardArm.Up;
-        var seat = Seats.IndexOf(turn);
-        var count = CountRules.Count(this, arm);
-        var scored = 0;
-        if (CountRules.Scores(count) && seat >= 0)
+        var play = Core.Score(BoardSides.FromTargetName(side) ?? BoardArm.Up);
+        if (play.Scored)
         {
-            AddPoints(seat, count);
-            scored = count;
             PlayPointsSound();
         }
 
-        if (seat >= 0)
+        if (play.Seat >= 0)
         {
-            ShowPoints(seat);
+            ShowPoints(play.Seat);
         }
 
-        var laid = Arm(arm)[^1];
-        Notify(o => o.Played(turn!, laid, side, count, scored));
-
-        if (RoundRules.EverySeatHoldsTiles(Hands(), numberOfPlayers))
+        switch (play.Outcome)
         {
-            var first = MatchEndRules.FirstAtWinningPoints([player1Points, player2Points, player3Points, player4Points], numberOfPlayers, WinningPoints);
-            if (first < 0)
-            {
+            case PlayOutcome.MatchWon:
+                StopPlayForResult();
+                Invoke(GameCompleted, 2f);
+                return false;
+            case PlayOutcome.RoundEnded:
+                RoundCompleted();
+                return false;
+            default:
                 return true;
-            }
-
-            winner = Seats.Names[first];
-            StopPlayForResult();
-            Invoke(GameCompleted, 2f);
-            return false;
         }
-
-        // Scores reached with the last tile of a round are judged after the next round's first tile.
-        EndRound("empty");
-        return false;
     }
 
     public void DisplayPointsCalculation(List<Domino> PlayerDominos) =>
-        CpuRules.DisplayPointsCalculation(PlayerDominos, this, UpDominosPoints, DownDominosPoints, RightDominosPoints, LeftDominosPoints);
+        CpuRules.DisplayPointsCalculation(PlayerDominos, Core, UpDominosPoints, DownDominosPoints, RightDominosPoints, LeftDominosPoints);
 
     public bool CheckDeadEnd()
     {
-        if (!RoundRules.CheckDeadEnd(Hands(), this))
+        if (!Core.IsDeadEnd)
         {
             return false;
         }
 
-        World.Log.Info("Dead End, Round Completed");
+        LogBlocked();
         return true;
     }
 
-    // A seat can neither lay nor draw although the stock holds tiles: blocked when nobody else can move or draw.
-    private bool IsStuckWithFullHands()
-    {
-        if (!RoundRules.IsStuckWithFullHands(Hands(), numberOfPlayers, this))
-        {
-            return false;
-        }
-
-        World.Log.Info("Dead End, Round Completed");
-        return true;
-    }
+    private void LogBlocked() => World.Log.Info("Dead End, Round Completed");
 
     private void EndRound(string reason)
     {
-        Notify(o => o.RoundEnded(reason));
+        Core.EndRound(reason);
         RoundCompleted();
     }
 
     public void RoundCompleted()
     {
-        roundOver = true;
+        Core.RoundOver = true;
         ShowHandButtons(false);
         isTimerRunning = false;
         Invoke(RoundReset, 2f);
@@ -96,12 +73,11 @@ public sealed partial class OfflineDominoesGamePlayManager
     public void RoundReset()
     {
         (MainCamera ?? World.Camera).Position = Camera.Home;
-        turn = null;
-        numberOnUp = numberOnDown = numberOnRight = numberOnLeft = 0;
+        Core.ClearRound();
         ReturnTilesToStock();
     }
 
-    // Steps shared by the round reset and the match reset: tiles back to the stock, lists emptied, timers hidden.
+    // Shown by the round reset and the match reset once the core has emptied the board: tiles back to the stock, timers hidden.
     private void ReturnTilesToStock()
     {
         foreach (var tile in Dominoes)
@@ -112,22 +88,9 @@ public sealed partial class OfflineDominoesGamePlayManager
             motion.TurnTo(0f, dominoAnimationSpeed);
             tile.domino!.LocalScale = Vector3.One;
             ShowFace(tile, faceUp: true);
-            tile.isAddedToDominoesDeck = false;
-            tile.connected = null;
         }
 
-        DominoesDeck = [];
-        player1Dominoes = [];
-        player2Dominoes = [];
-        player3Dominoes = [];
-        player4Dominoes = [];
-        upDominoes = [];
-        downDominoes = [];
-        rightDominoes = [];
-        leftDominoes = [];
-        centerDomino = new Domino();
-
-        for (var seat = 0; seat < 4; seat++)
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
         {
             SeatIcon(seat).timerImage?.Node.SetActive(false);
         }
@@ -135,15 +98,10 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void GameCompleted()
     {
-        if (resultShown)
+        if (Core.ReportResult())
         {
-            return;
+            Screen?.DisplayResult(winner);
         }
-
-        resultShown = true;
-        var timeout = isMatchEnded;
-        Notify(o => o.MatchEnded(winner, timeout));
-        Screen?.DisplayResult(winner);
     }
 
     public void ResetGame()
@@ -154,18 +112,12 @@ public sealed partial class OfflineDominoesGamePlayManager
         cameraFlag = false;
         SetCamera();
 
-        numberOfPlayers = 0;
-        numberOnUp = numberOnDown = numberOnRight = numberOnLeft = 0;
-        player1Points = player2Points = player3Points = player4Points = 0;
-        for (var seat = 0; seat < 4; seat++)
+        Core.Reset();
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
         {
             SeatLabel(seat).GetChild(1).GetComponent<Text>()!.Value = "0";
         }
 
-        turn = null;
-        winner = null;
-        roundOver = false;
-        resultShown = false;
         ShowHandButtons(false);
         ReturnTilesToStock();
     }

@@ -20,18 +20,14 @@ public sealed partial class OfflineDominoesGamePlayManager
         dominoGlobalParent = World.FindWithTag("Global Parent", includeInactive: true) ?? dominoGlobalParent;
         dominoLocalParent = World.FindWithTag("Local Parent", includeInactive: true) ?? dominoLocalParent;
 
-        WinningPoints = PreferenceManager.WinningPoints;
-
-        numberOfPlayers = Seats.CountOf(GameManager.Instance?.NumberOfPlayers);
-        if (numberOfPlayers == 0)
+        var seats = Seats.CountOf(GameManager.Instance?.NumberOfPlayers);
+        if (seats == 0)
         {
             World.Log.Error("Unknown seat count, playing with two seats");
-            numberOfPlayers = 2;
+            seats = 2;
         }
 
-        resultShown = false;
-        roundOver = false;
-        Notify(o => o.MatchStarted(numberOfPlayers, WinningPoints, IsMasterMode));
+        Core.Begin(seats, PreferenceManager.WinningPoints, IsMasterMode);
 
         SetDominoesTexture();
         SetupPlayerNamesPicture();
@@ -61,25 +57,13 @@ public sealed partial class OfflineDominoesGamePlayManager
         Invoke(ArangeDominoes, 2f);
     }
 
-    public void GenerateRandomDominoesDeck()
-    {
-        DeckRules.GenerateRandomDominoesDeck(Dominoes, DominoesDeck, World.Random.Range);
-        Notify(o => o.DeckShuffled(DominoesDeck));
-    }
+    public void GenerateRandomDominoesDeck() => Core.Shuffle(World.Random.Range);
 
     private void Deal()
     {
-        var count = DeckRules.HandSize(numberOfPlayers);
-        DistributeDominoesToPlayer1(count);
-        DistributeDominoesToPlayer2(count);
-        if (numberOfPlayers >= 3)
+        for (var seat = 0; seat < numberOfPlayers; seat++)
         {
-            DistributeDominoesToPlayer3(count);
-        }
-
-        if (numberOfPlayers == 4)
-        {
-            DistributeDominoesToPlayer4(count);
+            DistributeDominoes(seat, Core.HandSize);
         }
     }
 
@@ -94,24 +78,22 @@ public sealed partial class OfflineDominoesGamePlayManager
     private void DistributeDominoes(int seat, int numberOfDominoes)
     {
         var hand = Hand(seat);
-        var first = hand.Count;
-        DeckRules.Deal(DominoesDeck, hand, numberOfDominoes);
-        for (var k = first; k < hand.Count; k++)
+        for (var k = Core.DealTo(seat, numberOfDominoes); k < hand.Count; k++)
         {
-            var tile = hand[k];
-            var motion = Motion(tile);
-            motion.SlideTo(Slot(seat, k).Position, dominoAnimationSpeed);
-            tile.domino!.LocalScale = Vector3.One;
-            if (seat > 0)
-            {
-                ShowFace(tile, faceUp: false);
-            }
-
-            if (seat >= 2)
-            {
-                motion.TurnTo(90f, dominoAnimationSpeed);
-            }
+            MoveToHand(seat, k);
         }
+    }
+
+    // Hand tile k slides to its slot and turns with it: face up for the person, face down for the CPU seats.
+    private void MoveToHand(int seat, int k)
+    {
+        var tile = Hand(seat)[k];
+        var slot = Slot(seat, k);
+        var motion = Motion(tile);
+        motion.SlideTo(slot.Position, dominoAnimationSpeed);
+        motion.TurnTo(slot.LocalRotation, dominoAnimationSpeed);
+        tile.domino!.LocalScale = Vector3.One;
+        ShowFace(tile, faceUp: seat == 0);
     }
 
     /// <summary>Hand slot k of a seat; a hand never outgrows its slots, but the last one serves if it did.</summary>
@@ -169,13 +151,16 @@ public sealed partial class OfflineDominoesGamePlayManager
                 SetSeat(0, "Player", defaultAvatarTexture);
             }
 
-            SetLabel(1, player2Name);
-            SetLabel(2, player3Name);
-            SetLabel(3, player4Name);
+            for (var seat = 1; seat < MatchCore.MaxSeats; seat++)
+            {
+                SetLabel(seat, cpuNames[seat]);
+            }
+
             SetPlayerNames();
-            SetAvatar(1, player2Image);
-            SetAvatar(2, player3Image);
-            SetAvatar(3, player4Image);
+            for (var seat = 1; seat < MatchCore.MaxSeats; seat++)
+            {
+                SetAvatar(seat, cpuImages[seat]);
+            }
         }
     }
 
@@ -188,17 +173,16 @@ public sealed partial class OfflineDominoesGamePlayManager
                 var name = names[World.Random.Range(0, names.Count)];
                 SetLabel(seat, name);
                 SetIconName(seat, name);
-                Screen?.SetPlayerResult(seat, CpuImage(seat), name);
+                Screen?.SetPlayerResult(seat, cpuImages[seat], name);
             }
 
             return;
         }
 
-        string[] fixedNames = [player2Name, player3Name, player4Name];
         for (var seat = 1; seat <= 3; seat++)
         {
-            SetIconName(seat, fixedNames[seat - 1]);
-            Screen?.SetPlayerResult(seat, CpuImage(seat), fixedNames[seat - 1]);
+            SetIconName(seat, cpuNames[seat]);
+            Screen?.SetPlayerResult(seat, cpuImages[seat], cpuNames[seat]);
         }
     }
 
@@ -207,13 +191,6 @@ public sealed partial class OfflineDominoesGamePlayManager
         UIManager.Instance is { } ui && ui.UIScreensReferences.TryGetValue(GameScreens.MainScreen, out var main)
             ? main.Node.GetComponent<MainScreenHandler>()?.avatarImage?.GetImage()
             : null;
-
-    private Texture? CpuImage(int seat) => seat switch
-    {
-        1 => player2Image,
-        2 => player3Image,
-        _ => player4Image,
-    };
 
     private void SetSeat(int seat, string name, Texture? avatar)
     {

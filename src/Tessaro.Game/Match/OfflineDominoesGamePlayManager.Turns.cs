@@ -21,21 +21,19 @@ public sealed partial class OfflineDominoesGamePlayManager
             return;
         }
 
-        turn = TurnOrder.Next(turn, numberOfPlayers);
+        Core.NextTurn();
         DisplayTurnImage();
-        var person = turn == Seats.Player1;
+        if (turn != Seats.Player1)
+        {
+            HandOverToCpu(1f);
+            return;
+        }
 
         if (IsMasterMode)
         {
             PlayerTurn();
-            if (!person)
-            {
-                HandOverToCpu();
-                return;
-            }
-
             CheckIfPlayer1NeedsDominoe();
-            if (!roundOver && !IsMatchDecided)
+            if (!Core.RoundOver && !IsMatchDecided)
             {
                 timer = 10f;
                 isPlayer = true;
@@ -44,13 +42,6 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
         else
         {
-            if (!person)
-            {
-                ShowHandButtons(false);
-                Invoke(CPUDecisionOnTurn, 1f);
-                return;
-            }
-
             CheckIfPlayer1NeedsDominoe();
         }
 
@@ -60,15 +51,24 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
     }
 
-    // Master mode, a CPU seat to move: it lays its scoring move at once, or thinks for a second.
-    private void HandOverToCpu()
+    // A CPU seat is to move, at the start of its turn or after it drew. In master mode it lays its
+    // scoring move at once; otherwise, or without one, it thinks for a moment first.
+    private void HandOverToCpu(float thinking)
     {
+        if (!IsMasterMode)
+        {
+            ShowHandButtons(false);
+            Invoke(CPUDecisionOnTurn, thinking);
+            return;
+        }
+
+        PlayerTurn();
         isTimerRunning = false;
         ShowHandButtons(false);
         isPlayer = false;
         if (maxPoints == int.MinValue)
         {
-            Invoke(CPUDecisionOnTurn, 1f);
+            Invoke(CPUDecisionOnTurn, thinking);
             return;
         }
 
@@ -79,39 +79,30 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void CheckIfPlayer1NeedsDominoe()
     {
-        if (IsMatchDecided || roundOver || turn != Seats.Player1)
+        if (IsMatchDecided || Core.RoundOver || turn != Seats.Player1)
         {
             return;
         }
 
-        if (HandRules.AnyFits(player1Dominoes, this))
+        if (HandRules.AnyFits(player1Dominoes, Core))
         {
             ShowHandButtons(true);
             return;
         }
 
-        switch (RoundRules.WhenNothingFits(DominoesDeck.Count, player1Dominoes.Count))
+        MoveWithNothingFitting(0);
+    }
+
+    // The person and the CPU alike: draw, pass, or end the blocked round.
+    private void MoveWithNothingFitting(int seat)
+    {
+        switch (Core.WhenNothingFits(seat))
         {
-            case NoFitAction.Draw:
-                StopAllAnimations(0f);
-                var tile = DominoesDeck[0];
-                DominoesDeck.RemoveAt(0);
-                player1Dominoes.Add(tile);
-                Notify(o => o.Drew(Seats.Player1, tile));
-                var slot = Slot(0, player1Dominoes.Count - 1);
-                var motion = Motion(tile);
-                motion.SlideTo(slot.Position, dominoAnimationSpeed);
-                motion.TurnTo(slot.LocalRotation, dominoAnimationSpeed);
-                tile.domino!.LocalScale = Vector3.One;
-                ShowFace(tile, faceUp: true);
-                Invoke(ArangeDominoes, 1f);
-                Invoke(ResumeAllAnimations, 2f);
-                Invoke(CheckIfPlayer1NeedsDominoe, 2f);
+            case StuckMove.Draw:
+                DrawTile(seat);
                 break;
-            case NoFitAction.Pass when IsStuckWithFullHands():
-                EndRound("blocked");
-                break;
-            case NoFitAction.CheckBlocked when CheckDeadEnd():
+            case StuckMove.Blocked:
+                LogBlocked();
                 EndRound("blocked");
                 break;
             default:
@@ -120,15 +111,37 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
     }
 
+    // The person's clocks stand still while the drawn tile comes in; a CPU seat looks at its hand again at once.
+    private void DrawTile(int seat)
+    {
+        if (seat == 0)
+        {
+            StopAllAnimations(0f);
+        }
+
+        Core.Draw(seat);
+        MoveToHand(seat, Hand(seat).Count - 1);
+        Invoke(ArangeDominoes, 1f);
+        if (seat == 0)
+        {
+            Invoke(ResumeAllAnimations, 2f);
+            Invoke(CheckIfPlayer1NeedsDominoe, 2f);
+        }
+        else
+        {
+            checkCanPlayCPU();
+        }
+    }
+
     private void Pass()
     {
-        Notify(o => o.Passed(turn!));
+        Core.Pass();
         Invoke(GiveTurn, 2f);
     }
 
     public void DisplayTurnImage()
     {
-        for (var seat = 0; seat < 4; seat++)
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
         {
             SeatIcon(seat).timerImage?.Node.SetActive(false);
         }
@@ -144,7 +157,7 @@ public sealed partial class OfflineDominoesGamePlayManager
     public void timerImagColor()
     {
         var master = IsMasterMode;
-        for (var seat = 0; seat < 4; seat++)
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
         {
             if (SeatIcon(seat).timerImage is not { } image)
             {
@@ -169,7 +182,7 @@ public sealed partial class OfflineDominoesGamePlayManager
     public void TurnOffAllTheTimerImages(bool val)
     {
         isTimerRunning = false;
-        for (var seat = 0; seat < 4; seat++)
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
         {
             SeatIcon(seat).timerImage?.Node.SetActive(val);
         }
@@ -189,7 +202,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     private void SetTimerAnimationSpeed(float speed)
     {
-        for (var seat = 0; seat < 4; seat++)
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
         {
             if (SeatIcon(seat).timerImage?.Node.GetComponent<TurnTimerAnimation>() is { } animation)
             {
@@ -231,10 +244,9 @@ public sealed partial class OfflineDominoesGamePlayManager
             screen.endDueToTime = true;
         }
 
-        winner = Seats.Names[MatchEndRules.TimeoutWinner([player1Points, player2Points, player3Points, player4Points], numberOfPlayers)];
+        Core.EndOnTime();
         ShowHandButtons(false);
         Invoke(GameCompleted, 2f);
         World.Log.Info("Player 1 Timer has reached 0 seconds!");
-        isMatchEnded = true;
     }
 }

@@ -36,7 +36,7 @@ internal static class Person
             {
                 if (!tile.Shows(engine.GetOpenNumber(arm)))
                     continue;
-                int count = CountRules.PreviewCount(engine, arm, tile);
+                int count = CountRules.PreviewCount(engine.Core, arm, tile);
                 int score = (CountRules.Scores(count) ? 1000 + count : 0) + tile.leftDots + tile.rightDots;
                 if (score > bestScore)
                     (bestScore, bestTile, bestArm) = (score, i, arm);
