@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
-using Tessaro.Game.Scenes.Board;
 using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
@@ -34,12 +32,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
         Invoke(GiveTurn, 2f);
 
-        var motion = Motion(lead.Tile);
-        motion.MoveUnder(dominoGlobalParent!);
-        ShowFace(lead.Tile, faceUp: true);
-        motion.SlideTo(Positions.centerReferencePoint.Position, dominoAnimationSpeed);
-        motion.TurnTo(90f, dominoAnimationSpeed);
-        lead.Tile.domino!.LocalScale = Vector3.One;
+        TilesDisplay.ToCentre(lead.Tile);
         Invoke(ArangeDominoes, 0.5f);
     }
 
@@ -65,76 +58,13 @@ public sealed partial class OfflineDominoesGamePlayManager
     }
 
     // Every hand tile back to its slot; the selected one (if any) 10 units above it.
-    private void LowerHand(int raised)
-    {
-        for (var i = 0; i < player1Dominoes.Count; i++)
-        {
-            var slot = Slot(0, i).Position;
-            Motion(player1Dominoes[i]).SlideTo(i == raised ? slot + new Vector3(0f, 10f, 0f) : slot, 0.2f);
-        }
-    }
+    private void LowerHand(int raised) => TilesDisplay.SlideHand(0, player1Dominoes, 0.2f, raised);
 
-    public void DisplayConnectionTargets(int dominoNumber)
-    {
-        var tile = player1Dominoes[dominoNumber - 1];
-        var positions = Positions;
-        var centre = positions.centerReferencePoint.Position;
-        var nodes = positions.ArmNodes();
-        var targets = positions.Targets();
-        var difficulty = PreferenceManager.DifficultyMode;
-        foreach (var arm in BoardSides.All)
-        {
-            var node = nodes[(int)arm];
-            node.Position = PlacementRules.TargetPosition(arm, centre, node.Position, Arm(arm));
-            var target = targets[(int)arm];
-            target.Node.Position = node.Position;
-            target.Node.SetActive(true);
+    public void DisplayConnectionTargets(int dominoNumber) =>
+        Positions.ShowTargets(player1Dominoes[dominoNumber - 1], Core, PreferenceManager.DifficultyMode, orangeColor);
 
-            var pulse = target.Node.GetComponent<TargetPulse>();
-            var image = target.Node.GetComponent<Image>()!;
-            var fits = tile.Shows(GetOpenNumber(arm));
-            if (fits && difficulty is "Easy" or "Medium")
-            {
-                SetPulse(pulse, true);
-                image.Color = orangeColor;
-            }
-            else if (!fits || difficulty == "Hard")
-            {
-                // Hard shows no hint, also none left over from an earlier match; an unknown level changes nothing.
-                SetPulse(pulse, false);
-                target.Node.LocalScale = Vector3.One;
-                image.Color = Color.White;
-            }
-        }
-
-        DisplayPoints(dominoNumber);
-    }
-
-    private static void SetPulse(TargetPulse? pulse, bool on)
-    {
-        if (pulse is not null)
-        {
-            pulse.Enabled = on;
-        }
-    }
-
-    public void DisplayPoints(int dominoNumber)
-    {
-        var tile = player1Dominoes[dominoNumber - 1];
-        var easy = PreferenceManager.DifficultyMode == "Easy";
-        var targets = Positions.Targets();
-        foreach (var arm in BoardSides.All)
-        {
-            var label = targets[(int)arm].Node.GetChild(0);
-            label.SetActive(easy);
-            if (easy)
-            {
-                label.GetComponent<Text>()!.Value = tile.Shows(GetOpenNumber(arm))
-                    ? CountRules.PreviewCount(Core, arm, tile).ToString(CultureInfo.InvariantCulture)
-                    : string.Empty;
-            }
-        }
-    }
+    public void DisplayPoints(int dominoNumber) =>
+        Positions.ShowCounts(player1Dominoes[dominoNumber - 1], Core, PreferenceManager.DifficultyMode == "Easy");
 
     public void ConnectDominoRequest(string side)
     {
@@ -158,7 +88,7 @@ public sealed partial class OfflineDominoesGamePlayManager
     private void LayTile(int seat, int index, BoardArm arm)
     {
         var (tile, openBefore) = Core.Lay(seat, index, arm);
-        ShowFace(tile, faceUp: true);
+        MatchTilesDisplay.ShowFace(tile, faceUp: true);
         ShowLaid(arm, tile, openBefore);
         Invoke(ArangeDominoes, 1f);
         ResetGameAfterTurn();
@@ -179,21 +109,11 @@ public sealed partial class OfflineDominoesGamePlayManager
     // The tile has just been appended to the arm.
     private void FindTargetAndMoveDomino(BoardArm arm, Domino targetDomino) => ShowLaid(arm, targetDomino, Core.Join(arm, targetDomino));
 
-    // The arm's node moves to where the tile lies, and the tile and the camera follow.
+    // The camera follows the arm the tile went to.
     private void ShowLaid(BoardArm arm, Domino tile, int openBefore)
     {
-        var tiles = Arm(arm);
-        var node = Positions.ArmNodes()[(int)arm];
-        var before = PlacementRules.Length(arm, tiles, tiles.Count - 1);
-        var placement = PlacementRules.Place(arm, tile, openBefore, before, Positions.centerReferencePoint.Position, node.Position);
-        node.Position = placement.Position;
+        TilesDisplay.ToArm(arm, Arm(arm), tile, openBefore);
         StartCoroutine(CameraHandlerCoroutine(BoardSides.IsVertical(arm) ? "VERTICAL" : "HORIZONTAL"));
-
-        var motion = Motion(tile);
-        motion.MoveUnder(dominoGlobalParent!);
-        motion.SlideTo(node.Position, dominoAnimationSpeed);
-        motion.TurnTo(placement.Angle, dominoAnimationSpeed);
-        tile.domino!.LocalScale = Vector3.One;
     }
 
     public void ResetGameAfterTurn()
@@ -204,19 +124,10 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void ArangeDominoes()
     {
-        for (var seat = 0; seat < 4; seat++)
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
         {
-            var hand = Hand(seat);
-            if (hand.Count == 0)
-            {
-                continue;
-            }
-
-            HandRules.Sort(hand);
-            for (var k = 0; k < hand.Count; k++)
-            {
-                Motion(hand[k]).SlideTo(Slot(seat, k).Position, 0.3f);
-            }
+            HandRules.Sort(Hand(seat));
+            TilesDisplay.SlideHand(seat, Hand(seat), 0.3f);
         }
     }
 }

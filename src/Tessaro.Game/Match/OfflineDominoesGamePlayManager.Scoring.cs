@@ -77,23 +77,11 @@ public sealed partial class OfflineDominoesGamePlayManager
         ReturnTilesToStock();
     }
 
-    // Shown by the round reset and the match reset once the core has emptied the board: tiles back to the stock, timers hidden.
+    // Shown by the round reset and the match reset once the core has emptied the board: tiles back to the stock, clocks hidden.
     private void ReturnTilesToStock()
     {
-        foreach (var tile in Dominoes)
-        {
-            var motion = Motion(tile);
-            motion.MoveUnder(dominoLocalParent!);
-            motion.SlideTo(dominoDeckPosition.Position, dominoAnimationSpeed);
-            motion.TurnTo(0f, dominoAnimationSpeed);
-            tile.domino!.LocalScale = Vector3.One;
-            ShowFace(tile, faceUp: true);
-        }
-
-        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
-        {
-            SeatIcon(seat).timerImage?.Node.SetActive(false);
-        }
+        TilesDisplay.ToStock(Dominoes);
+        SeatsDisplay.ShowClocks(false);
     }
 
     public void GameCompleted()
@@ -115,7 +103,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         Core.Reset();
         for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
         {
-            SeatLabel(seat).GetChild(1).GetComponent<Text>()!.Value = "0";
+            SeatsDisplay.ShowPoints(seat, 0);
         }
 
         ShowHandButtons(false);

@@ -33,12 +33,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         SetupPlayerNamesPicture();
         GenerateRandomDominoesDeck();
 
-        for (var seat = 0; seat < 4; seat++)
-        {
-            var inPlay = Seats.InPlay(seat, numberOfPlayers);
-            SeatLabel(seat).SetActive(inPlay);
-            SeatIcon(seat).Node.SetActive(inPlay);
-        }
+        SeatsDisplay.ShowInPlay(numberOfPlayers);
 
         Deal();
         Invoke(MoveFirstDominoe, 1f);
@@ -80,138 +75,20 @@ public sealed partial class OfflineDominoesGamePlayManager
         var hand = Hand(seat);
         for (var k = Core.DealTo(seat, numberOfDominoes); k < hand.Count; k++)
         {
-            MoveToHand(seat, k);
+            TilesDisplay.ToHand(seat, hand[k], k);
         }
     }
 
-    // Hand tile k slides to its slot and turns with it: face up for the person, face down for the CPU seats.
-    private void MoveToHand(int seat, int k)
+    public void SetDominoesTexture() => MatchTilesDisplay.ApplyArt(Dominoes, (PreferenceManager.Mode, PreferenceManager.DominoSelected) switch
     {
-        var tile = Hand(seat)[k];
-        var slot = Slot(seat, k);
-        var motion = Motion(tile);
-        motion.SlideTo(slot.Position, dominoAnimationSpeed);
-        motion.TurnTo(slot.LocalRotation, dominoAnimationSpeed);
-        tile.domino!.LocalScale = Vector3.One;
-        ShowFace(tile, faceUp: seat == 0);
-    }
+        ("Light", 1) => lightModeDominoType1Textures,
+        ("Light", 2) => lightModeDominoType2Textures,
+        ("Dark", 1) => darkModeDominoType1Textures,
+        ("Dark", 2) => darkModeDominoType2Textures,
+        _ => null,
+    });
 
-    /// <summary>Hand slot k of a seat; a hand never outgrows its slots, but the last one serves if it did.</summary>
-    private Node Slot(int seat, int k)
-    {
-        var slots = HandSlots(seat);
-        return slots[Math.Min(k, slots.Length - 1)];
-    }
+    public void SetupPlayerNamesPicture() => SeatsDisplay.ShowNames(GameManager.Instance?.GameType, IsMasterMode);
 
-    public void SetDominoesTexture()
-    {
-        var theme = PreferenceManager.Mode;
-        var style = PreferenceManager.DominoSelected;
-        var list = (theme, style) switch
-        {
-            ("Light", 1) => lightModeDominoType1Textures,
-            ("Light", 2) => lightModeDominoType2Textures,
-            ("Dark", 1) => darkModeDominoType1Textures,
-            ("Dark", 2) => darkModeDominoType2Textures,
-            _ => null,
-        };
-        if (list is null || list.Count < Dominoes.Length + 1)
-        {
-            return;
-        }
-
-        // Picture 0 is the back; tile i's face is picture i + 1, so the first tile keeps a face of its own.
-        for (var i = 0; i < Dominoes.Length; i++)
-        {
-            var tile = Dominoes[i].domino!;
-            tile.Find(BackSideName)!.GetComponent<Image>()!.Sprite = list[0];
-            tile.Find(FaceName)!.GetComponent<Image>()!.Sprite = list[i + 1];
-        }
-    }
-
-    public void SetupPlayerNamesPicture()
-    {
-        var gameType = GameManager.Instance?.GameType;
-        if (gameType == nameof(GameType.OfflinePlayerVsPlayer))
-        {
-            for (var seat = 0; seat < 4; seat++)
-            {
-                SetSeat(seat, $"Player {seat + 1}", defaultAvatarTexture);
-            }
-        }
-        else if (gameType == nameof(GameType.OfflinePlayerVsAI))
-        {
-            var user = PreferenceManager.Username;
-            if (user.Length > 0)
-            {
-                SetSeat(0, user, MainScreenAvatar() ?? defaultAvatarTexture);
-            }
-            else
-            {
-                SetSeat(0, "Player", defaultAvatarTexture);
-            }
-
-            for (var seat = 1; seat < MatchCore.MaxSeats; seat++)
-            {
-                SetLabel(seat, cpuNames[seat]);
-            }
-
-            SetPlayerNames();
-            for (var seat = 1; seat < MatchCore.MaxSeats; seat++)
-            {
-                SetAvatar(seat, cpuImages[seat]);
-            }
-        }
-    }
-
-    public void SetPlayerNames()
-    {
-        if (IsMasterMode && names.Count > 0)
-        {
-            for (var seat = 1; seat <= 3; seat++)
-            {
-                var name = names[World.Random.Range(0, names.Count)];
-                SetLabel(seat, name);
-                SetIconName(seat, name);
-                Screen?.SetPlayerResult(seat, cpuImages[seat], name);
-            }
-
-            return;
-        }
-
-        for (var seat = 1; seat <= 3; seat++)
-        {
-            SetIconName(seat, cpuNames[seat]);
-            Screen?.SetPlayerResult(seat, cpuImages[seat], cpuNames[seat]);
-        }
-    }
-
-    // The picture the main menu shows for the signed-in player.
-    private static Texture? MainScreenAvatar() =>
-        UIManager.Instance is { } ui && ui.UIScreensReferences.TryGetValue(GameScreens.MainScreen, out var main)
-            ? main.Node.GetComponent<MainScreenHandler>()?.avatarImage?.GetImage()
-            : null;
-
-    private void SetSeat(int seat, string name, Texture? avatar)
-    {
-        SetLabel(seat, name);
-        SetIconName(seat, name);
-        SetAvatar(seat, avatar);
-        Screen?.SetPlayerResult(seat, avatar, name);
-    }
-
-    private void SetLabel(int seat, string name) => SeatLabel(seat).GetChild(0).GetComponent<Text>()!.Value = name + " :";
-
-    private void SetIconName(int seat, string name)
-    {
-        if (SeatIcon(seat).playerNameText is { } text)
-        {
-            text.Value = name;
-        }
-    }
-
-    private void SetAvatar(int seat, Texture? avatar)
-    {
-        SeatIcon(seat).avatarImage?.SetImage(avatar);
-    }
+    public void SetPlayerNames() => SeatsDisplay.ShowCpuNames(IsMasterMode);
 }

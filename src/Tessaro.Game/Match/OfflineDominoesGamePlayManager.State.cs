@@ -9,16 +9,16 @@ namespace Tessaro.Game.Match;
 #pragma warning disable IDE1006 // The established names of the match state.
 public sealed partial class OfflineDominoesGamePlayManager
 {
-    public Node player1 { get => seatLabels[0]; set => seatLabels[0] = value; }
-    public Node player2 { get => seatLabels[1]; set => seatLabels[1] = value; }
-    public Node player3 { get => seatLabels[2]; set => seatLabels[2] = value; }
-    public Node player4 { get => seatLabels[3]; set => seatLabels[3] = value; }
+    public Node player1 { get => SeatsDisplay.Labels[0]; set => SeatsDisplay.Labels[0] = value; }
+    public Node player2 { get => SeatsDisplay.Labels[1]; set => SeatsDisplay.Labels[1] = value; }
+    public Node player3 { get => SeatsDisplay.Labels[2]; set => SeatsDisplay.Labels[2] = value; }
+    public Node player4 { get => SeatsDisplay.Labels[3]; set => SeatsDisplay.Labels[3] = value; }
 
     public int WinningPoints { get => Core.WinningPoints; set => Core.WinningPoints = value; }
 
-    public string player2Name { get => cpuNames[1]; set => cpuNames[1] = value; }
-    public string player3Name { get => cpuNames[2]; set => cpuNames[2] = value; }
-    public string player4Name { get => cpuNames[3]; set => cpuNames[3] = value; }
+    public string player2Name { get => SeatsDisplay.CpuNames[1]; set => SeatsDisplay.CpuNames[1] = value; }
+    public string player3Name { get => SeatsDisplay.CpuNames[2]; set => SeatsDisplay.CpuNames[2] = value; }
+    public string player4Name { get => SeatsDisplay.CpuNames[3]; set => SeatsDisplay.CpuNames[3] = value; }
 
     public int numberOfPlayers { get => Core.SeatCount; set => Core.SeatCount = value; }
 
@@ -52,19 +52,19 @@ public sealed partial class OfflineDominoesGamePlayManager
     public List<Domino> rightDominoes => Core.Arms[(int)BoardArm.Right];
     public List<Domino> leftDominoes => Core.Arms[(int)BoardArm.Left];
 
-    public PlayerIcon player1Icon { get => seatIcons[0]; set => seatIcons[0] = value; }
-    public PlayerIcon player2Icon { get => seatIcons[1]; set => seatIcons[1] = value; }
-    public PlayerIcon player3Icon { get => seatIcons[2]; set => seatIcons[2] = value; }
-    public PlayerIcon player4Icon { get => seatIcons[3]; set => seatIcons[3] = value; }
+    public PlayerIcon player1Icon { get => SeatsDisplay.Icons[0]; set => SeatsDisplay.Icons[0] = value; }
+    public PlayerIcon player2Icon { get => SeatsDisplay.Icons[1]; set => SeatsDisplay.Icons[1] = value; }
+    public PlayerIcon player3Icon { get => SeatsDisplay.Icons[2]; set => SeatsDisplay.Icons[2] = value; }
+    public PlayerIcon player4Icon { get => SeatsDisplay.Icons[3]; set => SeatsDisplay.Icons[3] = value; }
 
-    public Texture? player2Image { get => cpuImages[1]; set => cpuImages[1] = value; }
-    public Texture? player3Image { get => cpuImages[2]; set => cpuImages[2] = value; }
-    public Texture? player4Image { get => cpuImages[3]; set => cpuImages[3] = value; }
+    public Texture? player2Image { get => SeatsDisplay.CpuImages[1]; set => SeatsDisplay.CpuImages[1] = value; }
+    public Texture? player3Image { get => SeatsDisplay.CpuImages[2]; set => SeatsDisplay.CpuImages[2] = value; }
+    public Texture? player4Image { get => SeatsDisplay.CpuImages[3]; set => SeatsDisplay.CpuImages[3] = value; }
 
-    public Node[] player1DominoesPositions { get => handSlots[0]; set => handSlots[0] = value; }
-    public Node[] player2DominoesPositions { get => handSlots[1]; set => handSlots[1] = value; }
-    public Node[] player3DominoesPositions { get => handSlots[2]; set => handSlots[2] = value; }
-    public Node[] player4DominoesPositions { get => handSlots[3]; set => handSlots[3] = value; }
+    public Node[] player1DominoesPositions { get => TilesDisplay.HandSlots[0]; set => TilesDisplay.HandSlots[0] = value; }
+    public Node[] player2DominoesPositions { get => TilesDisplay.HandSlots[1]; set => TilesDisplay.HandSlots[1] = value; }
+    public Node[] player3DominoesPositions { get => TilesDisplay.HandSlots[2]; set => TilesDisplay.HandSlots[2] = value; }
+    public Node[] player4DominoesPositions { get => TilesDisplay.HandSlots[3]; set => TilesDisplay.HandSlots[3] = value; }
 
     public bool isMatchEnded { get => Core.TimedOut; set => Core.TimedOut = value; }
 

@@ -8,12 +8,9 @@ using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
 
-// The turn cycle: hand-over, the person's turn with drawing and passing, turn markers, the master-mode clock.
+// The turn cycle: hand-over, the person's and the CPU seats' turns with drawing and passing, turn markers, the master-mode clock.
 public sealed partial class OfflineDominoesGamePlayManager
 {
-    private static readonly Color markerColor = new(0.85882354f, 0.6f, 0f, 1f);
-    private static readonly Color clockColor = new(0f, 1f, 0f, 1f);
-
     public void GiveTurn()
     {
         if (IsMatchDecided || turn is null)
@@ -119,8 +116,7 @@ public sealed partial class OfflineDominoesGamePlayManager
             StopAllAnimations(0f);
         }
 
-        Core.Draw(seat);
-        MoveToHand(seat, Hand(seat).Count - 1);
+        TilesDisplay.ToHand(seat, Core.Draw(seat), Hand(seat).Count - 1);
         Invoke(ArangeDominoes, 1f);
         if (seat == 0)
         {
@@ -139,76 +135,101 @@ public sealed partial class OfflineDominoesGamePlayManager
         Invoke(GiveTurn, 2f);
     }
 
-    public void DisplayTurnImage()
+    // The CPU seats: the ordinary routine (first fitting tile, ends tried in the seat's order) and the
+    // master-mode one (the best scoring move).
+    public void CPUDecisionOnTurn()
     {
-        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
+        World.Log.Info("CPU Decision");
+        var seat = CpuSeatToMove();
+        if (seat < 0)
         {
-            SeatIcon(seat).timerImage?.Node.SetActive(false);
+            return;
         }
 
-        var current = Seats.IndexOf(turn);
-        if (current >= 0)
+        if (CpuRules.OrdinaryChoice(turn, Hand(seat), Core) is { } choice)
         {
-            SeatIcon(current).timerImage?.Node.SetActive(true);
+            LayTile(seat, choice.Index, choice.Arm);
+            return;
         }
+
+        MoveWithNothingFitting(seat);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The established name of this member.")]
-    public void timerImagColor()
+    public void checkCanPlayCPU() => HandOverToCpu(2f);
+
+    public void PlayerTurn()
     {
-        var master = IsMasterMode;
-        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
-        {
-            if (SeatIcon(seat).timerImage is not { } image)
-            {
-                continue;
-            }
-
-            foreach (var child in image.Node.Children)
-            {
-                if (child.GetComponent<Image>() is { } segment)
-                {
-                    segment.Color = master ? clockColor : markerColor;
-                }
-            }
-
-            if (image.Node.GetComponent<TurnTimerAnimation>() is { } animation)
-            {
-                animation.Enabled = master;
-            }
-        }
+        UpDominosPoints = [];
+        LeftDominosPoints = [];
+        RightDominosPoints = [];
+        DownDominosPoints = [];
+        var seat = Core.TurnSeat;
+        var hand = seat >= 0 ? Hand(seat) : [];
+        DisplayPointsCalculation(hand);
+        var choice = CpuRules.ChooseMaster(UpDominosPoints, LeftDominosPoints, RightDominosPoints, DownDominosPoints, hand.Count);
+        maxPoints = choice.MaxPoints;
+        maxIndex = choice.MaxIndex;
+        maxDictionaryName = choice.MaxDictionaryName;
     }
+
+    public void CPUDecisionOnTurnMaster(string side, int index)
+    {
+        var seat = CpuSeatToMove();
+        if (seat < 0)
+        {
+            return;
+        }
+
+        PlayerDominonew = Hand(seat);
+        playerDominoPosition = HandSlots(seat);
+        if (BoardSides.FromDictionaryName(side) is { } arm
+            && index >= 0 && index < PlayerDominonew.Count
+            && PlayerDominonew[index].Shows(GetOpenNumber(arm)))
+        {
+            LayTile(seat, index, arm);
+            return;
+        }
+
+        // The choice was made on this very board a moment ago, so this is never reached; if it were,
+        // the ordinary routine keeps the match going.
+        CPUDecisionOnTurn();
+    }
+
+    // The CPU seat in turn, or -1 when no CPU may move: the clock has ended the match (its markers go), or the round or match is over.
+    private int CpuSeatToMove()
+    {
+        if (isMatchEnded)
+        {
+            TurnOffAllTheTimerImages(false);
+            return -1;
+        }
+
+        var seat = Core.TurnSeat;
+        return seat <= 0 || winner is not null || Core.RoundOver ? -1 : seat;
+    }
+
+    public void DisplayTurnImage() => SeatsDisplay.ShowTurn(Core.TurnSeat);
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The established name of this member.")]
+    public void timerImagColor() => SeatsDisplay.ColourClocks(IsMasterMode);
 
     public void TurnOffAllTheTimerImages(bool val)
     {
         isTimerRunning = false;
-        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
-        {
-            SeatIcon(seat).timerImage?.Node.SetActive(val);
-        }
+        SeatsDisplay.ShowClocks(val);
     }
 
     public void StopAllAnimations(float speed)
     {
         isTimerRunning = false;
-        SetTimerAnimationSpeed(speed);
+        SeatsDisplay.SetClockSpeed(speed);
     }
 
     public void ResumeAllAnimations()
     {
         isTimerRunning = true;
-        SetTimerAnimationSpeed(1f);
-    }
-
-    private void SetTimerAnimationSpeed(float speed)
-    {
-        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
-        {
-            if (SeatIcon(seat).timerImage?.Node.GetComponent<TurnTimerAnimation>() is { } animation)
-            {
-                animation.Speed = speed;
-            }
-        }
+        SeatsDisplay.SetClockSpeed(1f);
     }
 
     protected override void Update()

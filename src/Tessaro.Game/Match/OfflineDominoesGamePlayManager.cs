@@ -1,7 +1,9 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
+using System.Collections;
 using Tessaro.Game.Match.Rules;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
 
@@ -64,13 +66,9 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     public List<Domino> PlayerDominonew = [];
     public Node[] playerDominoPosition = [];
 
-    // By seat: the labels (child 0 the name followed by " :", child 1 the points), icons, hand slots,
-    // and the CPU seats' configured names and pictures (seat 0 has none).
-    private readonly Node[] seatLabels = new Node[MatchCore.MaxSeats];
-    private readonly PlayerIcon[] seatIcons = new PlayerIcon[MatchCore.MaxSeats];
-    private readonly Node[][] handSlots = [[], [], [], []];
-    private readonly string[] cpuNames = [string.Empty, string.Empty, string.Empty, string.Empty];
-    private readonly Texture?[] cpuImages = new Texture?[MatchCore.MaxSeats];
+    private MatchSeatsDisplay? seatsDisplay;
+    private MatchTilesDisplay? tilesDisplay;
+    private MatchCameraDirector? cameraDirector;
 
     // The person may lay a tile: set when the turn shows the hand buttons, cleared by the first tile
     // laid, a hand-over, the end of the round and the end of the match.
@@ -112,20 +110,25 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     /// <summary>Hand of a seat by 0-based index.</summary>
     public List<Domino> Hand(int seat) => Core.Hands[seat];
 
-    public Node[] HandSlots(int seat) => handSlots[seat];
+    public Node[] HandSlots(int seat) => TilesDisplay.HandSlots[seat];
 
     public int Points(int seat) => Core.Points[seat];
 
-    public Node SeatLabel(int seat) => seatLabels[seat];
+    public Node SeatLabel(int seat) => SeatsDisplay.Labels[seat];
 
-    public PlayerIcon SeatIcon(int seat) => seatIcons[seat];
+    public PlayerIcon SeatIcon(int seat) => SeatsDisplay.Icons[seat];
 
-    private void ShowPoints(int seat) =>
-        SeatLabel(seat).GetChild(1).GetComponent<Text>()!.Value = Points(seat).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The seats' labels, icons, names, pictures and turn clocks.</summary>
+    public MatchSeatsDisplay SeatsDisplay => seatsDisplay ??= new MatchSeatsDisplay(this);
+
+    /// <summary>Where the tile objects go and which way up they lie.</summary>
+    public MatchTilesDisplay TilesDisplay => tilesDisplay ??= new MatchTilesDisplay(this);
+
+    private void ShowPoints(int seat) => SeatsDisplay.ShowPoints(seat, Points(seat));
 
     private bool IsMasterMode => World.Services.TryGet<IMasterModeState>(out var master) && master.isMasterModePlaying;
 
-    private static void PlayPointsSound() => Shell.AudioManager.Instance?.PlayPointsSound();
+    private static void PlayPointsSound() => AudioManager.Instance?.PlayPointsSound();
 
     private IOfflineMatchScreen? Screen => Node.GetComponent<IOfflineMatchScreen>();
 
@@ -135,19 +138,19 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
         player1MayLay = show;
     }
 
-    private static DominoTileMotion Motion(Domino tile) => tile.domino!.GetComponent<DominoTileMotion>()!;
+    private MatchCameraDirector CameraDirector => cameraDirector ??= new MatchCameraDirector(this);
 
-    // "Back Side" first shows the face; last draws the back over it.
-    private static void ShowFace(Domino tile, bool faceUp)
+    public void SetCamera() => CameraDirector.Apply();
+
+    public void OnCameraButtonClick()
     {
-        var back = tile.domino!.Find(BackSideName)!;
-        if (faceUp)
-        {
-            back.SetAsFirstSibling();
-        }
-        else
-        {
-            back.SetAsLastSibling();
-        }
+        cameraFlag = !cameraFlag;
+        SetCamera();
+        AudioManager.Instance?.PlayButtonSound();
     }
+
+    /// <summary>One degree closer, never past the narrowest view.</summary>
+    public void UpdateFieldOfView() => CameraDirector.NarrowFieldOfView();
+
+    public IEnumerator CameraHandlerCoroutine(string? allignCamera) => CameraDirector.Follow(allignCamera);
 }
