@@ -1,7 +1,7 @@
+using System.Collections;
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
-using System.Collections;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
 
