@@ -199,7 +199,7 @@ public class ScreenManagerTests
             ui.UIScreens = ShellScreens.All().Where(s => s.ScreenName != GameScreens.QuitScreen).ToArray();
         });
         world.Scenes.Load(0);
-        world.Step(ShellTestWorld.Frame);
+        world.Step(Stepping.Frame);
 
         var error = Assert.Throws<InvalidOperationException>(() => world.In(() => world.Ui().ActivateScreen(GameScreens.QuitScreen)));
         Assert.Contains("QuitScreen", error.Message, StringComparison.Ordinal);
@@ -217,6 +217,6 @@ public class ScreenManagerTests
         });
         world.Scenes.Load(0);
 
-        Assert.Throws<ArgumentException>(() => world.Step(ShellTestWorld.Frame));
+        Assert.Throws<ArgumentException>(() => world.Step(Stepping.Frame));
     }
 }

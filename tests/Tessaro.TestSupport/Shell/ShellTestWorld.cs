@@ -10,8 +10,6 @@ namespace Tessaro.TestSupport.Shell;
 /// <summary>A fresh game world for shell tests: fixed seed, fixed calendar, known settings, stepped at 1/60 s.</summary>
 public static class ShellTestWorld
 {
-    public const float Frame = 1f / 60f;
-    public const int FramesPerSecond = 60;
     public const int Year = 2031;
 
     public static InstallationSettings Settings { get; } = new()
@@ -59,15 +57,6 @@ public static class ShellTestWorld
         world.StepSeconds(SplashScreenHandler.MainScreenDelay + 0.5f);
         return world;
     }
-
-    public static void StepFrames(this World world, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-            world.Step(Frame);
-    }
-
-    public static void StepSeconds(this World world, float seconds) =>
-        world.StepFrames((int)MathF.Round(seconds * FramesPerSecond));
 
     /// <summary>Runs <paramref name="action"/> with <paramref name="world"/> current, as its components see it.</summary>
     public static T In<T>(this World world, Func<T> action)
