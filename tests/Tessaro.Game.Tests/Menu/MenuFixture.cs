@@ -44,7 +44,7 @@ internal sealed class MenuFixture
             Seed = seed,
             Preferences = prefs,
             Settings = ShellTestWorld.Settings,
-            Clock = new FixedClock(),
+            Clock = new ManualClock(ShellTestWorld.Midyear),
             ConfigureServices = world =>
             {
                 world.Services.Set<IBackendService>(Backend);
@@ -121,13 +121,6 @@ internal sealed class MenuFixture
         3 => "ThreePlayersButton",
         _ => "FourPlayersButton",
     };
-
-    private sealed class FixedClock : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => new(ShellTestWorld.Year, 6, 1, 12, 0, 0, TimeSpan.Zero);
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
 
     internal sealed class AdvertRecorder : IBannerAdvert
     {

@@ -12,6 +12,9 @@ public static class ShellTestWorld
 {
     public const int Year = 2031;
 
+    /// <summary>The moment the shell tests' calendar shows.</summary>
+    public static readonly DateTimeOffset Midyear = new(Year, 6, 1, 12, 0, 0, TimeSpan.Zero);
+
     public static InstallationSettings Settings { get; } = new()
     {
         RightsNotice = "Tessaro Test Studio. All rights reserved.",
@@ -36,7 +39,7 @@ public static class ShellTestWorld
             Seed = 7,
             Preferences = preferences,
             Settings = settings ?? Settings,
-            Clock = new FixedClock(new DateTimeOffset(Year, 6, 1, 12, 0, 0, TimeSpan.Zero)),
+            Clock = new ManualClock(Midyear),
             ConfigureServices = services,
             RethrowErrors = true,
         });
@@ -104,12 +107,5 @@ public static class ShellTestWorld
     {
         if (!condition)
             throw new InvalidOperationException(message);
-    }
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
     }
 }
