@@ -3,6 +3,7 @@ using Tessaro.Engine.Pictures;
 using Tessaro.Game.Scenes.Adverts;
 using Tessaro.Game.Scenes.Art;
 using Tessaro.Game.Scenes.Layouts;
+using Tessaro.Game.Scenes.Settings;
 
 namespace Tessaro.Game.Scenes;
 

@@ -9,6 +9,7 @@ using Tessaro.Game.Platform.Backend;
 using Tessaro.Game.Shell;
 using Tessaro.Game.Tests.Accounts;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Match.Screen;
 
 namespace Tessaro.Game.Tests.Menu;
 

@@ -5,6 +5,7 @@ using Tessaro.Game.Scenes;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
 using Tessaro.Game.Match;
+using Tessaro.Game.Match.Screen;
 
 namespace Tessaro.Game.Tests.Shell;
 
