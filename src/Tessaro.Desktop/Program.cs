@@ -39,7 +39,9 @@ public static class Program
         {
             return Fail($"cannot use the data folder {dataDir}: {e.Message}", 2);
         }
-        var settings = ServerAddress.LoadSettings();
+        // The installation's settings are read once, here: they choose the server and go to the game.
+        var configuration = InstallationSettings.LoadConfiguration();
+        var settings = InstallationSettings.From(configuration);
         var configured = ServerAddress.Configured(options, settings);
         EmbeddedServer? embedded = null;
         PaymentSandbox.DemoSandbox? payments = null;
@@ -48,7 +50,7 @@ public static class Program
         {
             try
             {
-                payments = EmbeddedPayments.StartIfUnconfigured(settings, dataDir, Console.Out);
+                payments = EmbeddedPayments.StartIfUnconfigured(configuration, dataDir, Console.Out);
                 // The window loop must own the main thread, so the server is started before it and waited for here.
                 embedded = Task.Run(() => EmbeddedServer.StartOrJoinAsync(ServerAddress.EmbeddedUrl, DataDirectory.ServerFolder(dataDir), Console.Out,
                         payments?.ServerArgs)).GetAwaiter().GetResult();
@@ -63,7 +65,7 @@ public static class Program
             var launch = new Launch(options, dataDir, configured ?? embedded?.Address ?? "", script);
             // A window that joined another's server pays through that server's sandbox, whose demo account it does not know.
             var sandbox = embedded?.StartedHere == true ? payments : null;
-            return WindowHost.Run(launch, options.Demo ? DemoScene.Build : (world, start) => StartGame(world, start, sandbox));
+            return WindowHost.Run(launch, options.Demo ? DemoScene.Build : (world, start) => StartGame(world, start, settings, sandbox));
         }
         finally
         {
@@ -72,11 +74,11 @@ public static class Program
         }
     }
 
-    private static void StartGame(Engine.World world, GameStart start, PaymentSandbox.DemoSandbox? payments)
+    private static void StartGame(Engine.World world, GameStart start, InstallationSettings settings, PaymentSandbox.DemoSandbox? payments)
     {
         // A remembered player stays signed in across runs; the file is the player's own, beside the preferences.
         world.Services.Set<IBackendSessionStore>(new FileBackendSessionStore(Path.Combine(start.DataDir, "session.json")));
-        GameApp.Install(world, EmbeddedPayments.Apply(InstallationSettings.Load() with { ServerAddress = start.ServerAddress }, payments));
+        GameApp.Install(world, EmbeddedPayments.Apply(settings with { ServerAddress = start.ServerAddress }, payments));
     }
 
     private static bool TryLoadScript(string file, out IReadOnlyList<ScriptStep>? steps, out string error)

@@ -60,11 +60,11 @@ public sealed class InvariantChecker(OfflineDominoesGamePlayManager engine) : IM
 
     private void CheckTiles()
     {
-        var held = engine.DominoesDeck.Count + engine.upDominoes.Count + engine.downDominoes.Count
-            + engine.rightDominoes.Count + engine.leftDominoes.Count + (engine.centerDomino.IsEmpty ? 0 : 1);
-        for (var s = 0; s < 4; s++)
+        var core = engine.Core;
+        var held = core.Stock.Count + (core.Centre.IsEmpty ? 0 : 1);
+        for (var i = 0; i < MatchCore.MaxSeats; i++)
         {
-            held += engine.Hand(s).Count;
+            held += core.Hands[i].Count + core.Arms[i].Count;
         }
 
         // Between the reset of a round and the next shuffle every list is empty by design.
@@ -87,25 +87,20 @@ public sealed class InvariantChecker(OfflineDominoesGamePlayManager engine) : IM
             count++;
         }
 
-        foreach (var t in engine.DominoesDeck)
+        foreach (var t in core.Stock)
         {
             Mark(t, "stock");
         }
 
-        for (var s = 0; s < 4; s++)
+        for (var s = 0; s < MatchCore.MaxSeats; s++)
         {
-            foreach (var t in engine.Hand(s))
+            foreach (var t in core.Hands[s])
             {
                 Mark(t, $"hand {s + 1}");
             }
         }
 
-        MarkArm(engine.upDominoes);
-        MarkArm(engine.downDominoes);
-        MarkArm(engine.rightDominoes);
-        MarkArm(engine.leftDominoes);
-
-        void MarkArm(List<Domino> arm)
+        foreach (var arm in core.Arms)
         {
             foreach (var t in arm)
             {
@@ -117,9 +112,9 @@ public sealed class InvariantChecker(OfflineDominoesGamePlayManager engine) : IM
             }
         }
 
-        if (!engine.centerDomino.IsEmpty)
+        if (!core.Centre.IsEmpty)
         {
-            Mark(engine.centerDomino, "the centre");
+            Mark(core.Centre, "the centre");
         }
 
         if (count != DominoSet.Size)

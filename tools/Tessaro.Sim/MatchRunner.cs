@@ -24,30 +24,15 @@ public static class MatchRunner
         world.Preferences.SetString("DIFFICULTY_MODE", master ? "Hard" : "Easy");
         world.Services.Set<IMasterModeState>(new SimMasterMode(master));
 
-        OfflineDominoesGamePlayManager engine;
+        SimScreen screen = null!;
+        var engine = OfflineMatchSetup.Build(world, seats, screen: node => screen = node.AddComponent<SimScreen>());
         InvariantChecker checker;
-        SimScreen screen;
         using (world.Enter())
         {
-            var manager = new Node("Game Manager").AddComponent<GameManager>();
-            manager.GameType = nameof(GameType.OfflinePlayerVsAI);
-            manager.NumberOfPlayers = seats switch
-            {
-                3 => nameof(NumberOfPlayers.ThreePlayersGame),
-                4 => nameof(NumberOfPlayers.FourPlayersGame),
-                _ => nameof(NumberOfPlayers.TwoPlayersGame),
-            };
-
-            var canvas = new Node("Canvas");
-            canvas.AddComponent<Canvas>();
-            var screenNode = new Node("Offline Game Play Screen", canvas);
-            screen = screenNode.AddComponent<SimScreen>();
-            engine = MatchBoardBuilder.Build(screenNode);
-
             checker = new InvariantChecker(engine);
             if (log is not null)
             {
-                engine.matchObservers.Add(new JsonLinesLog(log, match, () => [engine.player1Points, engine.player2Points, engine.player3Points, engine.player4Points]));
+                engine.matchObservers.Add(new JsonLinesLog(log, match, () => engine.Core.Points));
             }
 
             engine.matchObservers.Add(checker);

@@ -1,5 +1,8 @@
+using System.Globalization;
+using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
+using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
@@ -54,6 +57,68 @@ public sealed class DominoPositionsManager : Component
         {
             target.Node.Position = centre;
             target.Node.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Shows a target past the end of every arm for the selected tile. "Easy" and "Medium" pulse the
+    /// ends it fits in <paramref name="highlight"/>; "Easy" also shows the count each would make.
+    /// </summary>
+    public void ShowTargets(Domino tile, IBoardState board, string difficulty, Color highlight)
+    {
+        var centre = centerReferencePoint.Position;
+        var nodes = ArmNodes();
+        var targets = Targets();
+        foreach (var arm in BoardSides.All)
+        {
+            var node = nodes[(int)arm];
+            node.Position = PlacementRules.TargetPosition(arm, centre, node.Position, board.ArmTiles(arm));
+            var target = targets[(int)arm];
+            target.Node.Position = node.Position;
+            target.Node.SetActive(true);
+
+            var pulse = target.Node.GetComponent<TargetPulse>();
+            var image = target.Node.GetComponent<Image>()!;
+            var fits = tile.Shows(board.OpenNumber(arm));
+            if (fits && difficulty is "Easy" or "Medium")
+            {
+                SetPulse(pulse, true);
+                image.Color = highlight;
+            }
+            else if (!fits || difficulty == "Hard")
+            {
+                // Hard shows no hint, also none left over from an earlier match; an unknown level changes nothing.
+                SetPulse(pulse, false);
+                target.Node.LocalScale = Vector3.One;
+                image.Color = Color.White;
+            }
+        }
+
+        ShowCounts(tile, board, difficulty == "Easy");
+    }
+
+    /// <summary>The count each fitting end would make, over its target; the labels show only when <paramref name="show"/>.</summary>
+    public void ShowCounts(Domino tile, IBoardState board, bool show)
+    {
+        var targets = Targets();
+        foreach (var arm in BoardSides.All)
+        {
+            var label = targets[(int)arm].Node.GetChild(0);
+            label.SetActive(show);
+            if (show)
+            {
+                label.GetComponent<Text>()!.Value = tile.Shows(board.OpenNumber(arm))
+                    ? CountRules.PreviewCount(board, arm, tile).ToString(CultureInfo.InvariantCulture)
+                    : string.Empty;
+            }
+        }
+    }
+
+    private static void SetPulse(TargetPulse? pulse, bool on)
+    {
+        if (pulse is not null)
+        {
+            pulse.Enabled = on;
         }
     }
 

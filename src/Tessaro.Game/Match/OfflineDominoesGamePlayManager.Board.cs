@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
-using Tessaro.Game.Scenes.Board;
 using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
@@ -20,38 +18,21 @@ public sealed partial class OfflineDominoesGamePlayManager
             return;
         }
 
-        var (seat, position) = LeadRules.FindLead(Hands(), numberOfPlayers);
-        if (seat < 0)
+        if (Core.Lead() is not { } lead)
         {
-            EndRound("noDouble");
+            RoundCompleted();
             return;
         }
 
-        var hand = Hand(seat);
-        var lead = hand[position];
-        hand.RemoveAt(position);
-        centerDomino = lead;
-        roundOver = false;
-
-        var points = LeadRules.LeadPoints(lead);
-        if (points > 0)
+        if (lead.Points > 0)
         {
-            AddPoints(seat, points);
-            ShowPoints(seat);
+            ShowPoints(lead.Seat);
             PlayPointsSound();
         }
 
-        turn = Seats.Names[seat];
-        Notify(o => o.Led(Seats.Names[seat], lead, points));
         Invoke(GiveTurn, 2f);
 
-        var motion = Motion(lead);
-        motion.MoveUnder(dominoGlobalParent!);
-        ShowFace(lead, faceUp: true);
-        motion.SlideTo(Positions.centerReferencePoint.Position, dominoAnimationSpeed);
-        motion.TurnTo(90f, dominoAnimationSpeed);
-        lead.domino!.LocalScale = Vector3.One;
-        numberOnUp = numberOnDown = numberOnRight = numberOnLeft = lead.rightDots;
+        TilesDisplay.ToCentre(lead.Tile);
         Invoke(ArangeDominoes, 0.5f);
     }
 
@@ -63,120 +44,37 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
 
         AudioManager.Instance?.PlayButtonSound();
-        if (dominoNumber == movedForward)
-        {
-            movedForward = -1;
-            LowerHand(-1);
-            Positions.ResetGame();
-            return;
-        }
-
-        movedForward = dominoNumber;
-        LowerHand(dominoNumber - 1);
-        DisplayConnectionTargets(dominoNumber);
+        Selection.Tap(dominoNumber, player1Dominoes, Core, PreferenceManager.DifficultyMode, orangeColor);
     }
 
-    // Every hand tile back to its slot; the selected one (if any) 10 units above it.
-    private void LowerHand(int raised)
-    {
-        for (var i = 0; i < player1Dominoes.Count; i++)
-        {
-            var slot = Slot(0, i).Position;
-            Motion(player1Dominoes[i]).SlideTo(i == raised ? slot + new Vector3(0f, 10f, 0f) : slot, 0.2f);
-        }
-    }
+    public void DisplayConnectionTargets(int dominoNumber) =>
+        Positions.ShowTargets(player1Dominoes[dominoNumber - 1], Core, PreferenceManager.DifficultyMode, orangeColor);
 
-    public void DisplayConnectionTargets(int dominoNumber)
-    {
-        var tile = player1Dominoes[dominoNumber - 1];
-        var positions = Positions;
-        var centre = positions.centerReferencePoint.Position;
-        var nodes = positions.ArmNodes();
-        var targets = positions.Targets();
-        var difficulty = PreferenceManager.DifficultyMode;
-        foreach (var arm in BoardSides.All)
-        {
-            var node = nodes[(int)arm];
-            node.Position = PlacementRules.TargetPosition(arm, centre, node.Position, Arm(arm));
-            var target = targets[(int)arm];
-            target.Node.Position = node.Position;
-            target.Node.SetActive(true);
-
-            var pulse = target.Node.GetComponent<TargetPulse>();
-            var image = target.Node.GetComponent<Image>()!;
-            var fits = tile.Shows(GetOpenNumber(arm));
-            if (fits && difficulty is "Easy" or "Medium")
-            {
-                SetPulse(pulse, true);
-                image.Color = orangeColor;
-            }
-            else if (!fits || difficulty == "Hard")
-            {
-                // Hard shows no hint, also none left over from an earlier match; an unknown level changes nothing.
-                SetPulse(pulse, false);
-                target.Node.LocalScale = Vector3.One;
-                image.Color = Color.White;
-            }
-        }
-
-        DisplayPoints(dominoNumber);
-    }
-
-    private static void SetPulse(TargetPulse? pulse, bool on)
-    {
-        if (pulse is not null)
-        {
-            pulse.Enabled = on;
-        }
-    }
-
-    public void DisplayPoints(int dominoNumber)
-    {
-        var tile = player1Dominoes[dominoNumber - 1];
-        var easy = PreferenceManager.DifficultyMode == "Easy";
-        var targets = Positions.Targets();
-        foreach (var arm in BoardSides.All)
-        {
-            var label = targets[(int)arm].Node.GetChild(0);
-            label.SetActive(easy);
-            if (easy)
-            {
-                label.GetComponent<Text>()!.Value = tile.Shows(GetOpenNumber(arm))
-                    ? CountRules.PreviewCount(this, arm, tile).ToString(CultureInfo.InvariantCulture)
-                    : string.Empty;
-            }
-        }
-    }
+    public void DisplayPoints(int dominoNumber) =>
+        Positions.ShowCounts(player1Dominoes[dominoNumber - 1], Core, PreferenceManager.DifficultyMode == "Easy");
 
     public void ConnectDominoRequest(string side)
     {
-        if (!player1MayLay || IsMatchDecided || movedForward < 1 || movedForward > player1Dominoes.Count)
+        if (!player1MayLay || IsMatchDecided || Selection.Fitting(side, player1Dominoes, Core) is not { } move)
         {
             return;
         }
-
-        if (BoardSides.FromTargetName(side) is not { } arm)
-        {
-            return;
-        }
-
-        var tile = player1Dominoes[movedForward - 1];
-        if (!tile.Shows(GetOpenNumber(arm)))
-        {
-            return;
-        }
-
-        Arm(arm).Add(tile);
-        player1Dominoes.RemoveAt(movedForward - 1);
-        FindTargetAndMoveDomino(arm, tile);
-        Invoke(ArangeDominoes, 1f);
-        ResetGameAfterTurn();
 
         // One tile per turn, and the person's clock has done its work once the tile is down.
         ShowHandButtons(false);
         isTimerRunning = false;
+        LayTile(0, move.Index, move.Arm);
+    }
 
-        if (UpdatePointsAndCheckIfRoundIsCompleted(side))
+    // The one path by which a seat's tile goes down: laid, shown, scored, and the turn handed on or the round or match ended.
+    private void LayTile(int seat, int index, BoardArm arm)
+    {
+        var (tile, openBefore) = Core.Lay(seat, index, arm);
+        MatchTilesDisplay.ShowFace(tile, faceUp: true);
+        ShowLaid(arm, tile, openBefore);
+        Invoke(ArangeDominoes, 1f);
+        ResetGameAfterTurn();
+        if (UpdatePointsAndCheckIfRoundIsCompleted(BoardSides.TargetName(arm)))
         {
             Invoke(GiveTurn, 2f);
         }
@@ -191,46 +89,23 @@ public sealed partial class OfflineDominoesGamePlayManager
     public void FindLeftTargetAndMoveDomino(Domino targetDomino) => FindTargetAndMoveDomino(BoardArm.Left, targetDomino);
 
     // The tile has just been appended to the arm.
-    private void FindTargetAndMoveDomino(BoardArm arm, Domino targetDomino)
-    {
-        var tiles = Arm(arm);
-        var node = Positions.ArmNodes()[(int)arm];
-        var before = PlacementRules.Length(arm, tiles, tiles.Count - 1);
-        var placement = PlacementRules.Place(arm, targetDomino, GetOpenNumber(arm), before, Positions.centerReferencePoint.Position, node.Position);
+    private void FindTargetAndMoveDomino(BoardArm arm, Domino targetDomino) => ShowLaid(arm, targetDomino, Core.Join(arm, targetDomino));
 
-        targetDomino.connected = placement.Connected;
-        SetOpenNumber(arm, placement.NewOpenNumber);
-        node.Position = placement.Position;
+    // The camera follows the arm the tile went to.
+    private void ShowLaid(BoardArm arm, Domino tile, int openBefore)
+    {
+        TilesDisplay.ToArm(arm, Arm(arm), tile, openBefore);
         StartCoroutine(CameraHandlerCoroutine(BoardSides.IsVertical(arm) ? "VERTICAL" : "HORIZONTAL"));
-
-        var motion = Motion(targetDomino);
-        motion.MoveUnder(dominoGlobalParent!);
-        motion.SlideTo(node.Position, dominoAnimationSpeed);
-        motion.TurnTo(placement.Angle, dominoAnimationSpeed);
-        targetDomino.domino!.LocalScale = Vector3.One;
     }
 
-    public void ResetGameAfterTurn()
-    {
-        movedForward = -1;
-        Positions.ResetGame();
-    }
+    public void ResetGameAfterTurn() => Selection.Clear();
 
     public void ArangeDominoes()
     {
-        for (var seat = 0; seat < 4; seat++)
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
         {
-            var hand = Hand(seat);
-            if (hand.Count == 0)
-            {
-                continue;
-            }
-
-            HandRules.Sort(hand);
-            for (var k = 0; k < hand.Count; k++)
-            {
-                Motion(hand[k]).SlideTo(Slot(seat, k).Position, 0.3f);
-            }
+            HandRules.Sort(Hand(seat));
+            TilesDisplay.SlideHand(seat, Hand(seat), 0.3f);
         }
     }
 }

@@ -3,17 +3,13 @@ using Tessaro.Engine;
 using Tessaro.Engine.Platform;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
-using Tessaro.Game.Scenes.Board;
 using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;
 
-// The turn cycle: hand-over, the person's turn with drawing and passing, turn markers, the master-mode clock.
+// The turn cycle: hand-over, the person's and the CPU seats' turns with drawing and passing, turn markers, the master-mode clock.
 public sealed partial class OfflineDominoesGamePlayManager
 {
-    private static readonly Color markerColor = new(0.85882354f, 0.6f, 0f, 1f);
-    private static readonly Color clockColor = new(0f, 1f, 0f, 1f);
-
     public void GiveTurn()
     {
         if (IsMatchDecided || turn is null)
@@ -21,21 +17,19 @@ public sealed partial class OfflineDominoesGamePlayManager
             return;
         }
 
-        turn = TurnOrder.Next(turn, numberOfPlayers);
+        Core.NextTurn();
         DisplayTurnImage();
-        var person = turn == Seats.Player1;
+        if (turn != Seats.Player1)
+        {
+            HandOverToCpu(1f);
+            return;
+        }
 
         if (IsMasterMode)
         {
             PlayerTurn();
-            if (!person)
-            {
-                HandOverToCpu();
-                return;
-            }
-
             CheckIfPlayer1NeedsDominoe();
-            if (!roundOver && !IsMatchDecided)
+            if (!Core.RoundOver && !IsMatchDecided)
             {
                 timer = 10f;
                 isPlayer = true;
@@ -44,13 +38,6 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
         else
         {
-            if (!person)
-            {
-                ShowHandButtons(false);
-                Invoke(CPUDecisionOnTurn, 1f);
-                return;
-            }
-
             CheckIfPlayer1NeedsDominoe();
         }
 
@@ -60,15 +47,24 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
     }
 
-    // Master mode, a CPU seat to move: it lays its scoring move at once, or thinks for a second.
-    private void HandOverToCpu()
+    // A CPU seat is to move, at the start of its turn or after it drew. In master mode it lays its
+    // scoring move at once; otherwise, or without one, it thinks for a moment first.
+    private void HandOverToCpu(float thinking)
     {
+        if (!IsMasterMode)
+        {
+            ShowHandButtons(false);
+            Invoke(CPUDecisionOnTurn, thinking);
+            return;
+        }
+
+        PlayerTurn();
         isTimerRunning = false;
         ShowHandButtons(false);
         isPlayer = false;
         if (maxPoints == int.MinValue)
         {
-            Invoke(CPUDecisionOnTurn, 1f);
+            Invoke(CPUDecisionOnTurn, thinking);
             return;
         }
 
@@ -79,39 +75,30 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void CheckIfPlayer1NeedsDominoe()
     {
-        if (IsMatchDecided || roundOver || turn != Seats.Player1)
+        if (IsMatchDecided || Core.RoundOver || turn != Seats.Player1)
         {
             return;
         }
 
-        if (HandRules.AnyFits(player1Dominoes, this))
+        if (HandRules.AnyFits(player1Dominoes, Core))
         {
             ShowHandButtons(true);
             return;
         }
 
-        switch (RoundRules.WhenNothingFits(DominoesDeck.Count, player1Dominoes.Count))
+        MoveWithNothingFitting(0);
+    }
+
+    // The person and the CPU alike: draw, pass, or end the blocked round.
+    private void MoveWithNothingFitting(int seat)
+    {
+        switch (Core.WhenNothingFits(seat))
         {
-            case NoFitAction.Draw:
-                StopAllAnimations(0f);
-                var tile = DominoesDeck[0];
-                DominoesDeck.RemoveAt(0);
-                player1Dominoes.Add(tile);
-                Notify(o => o.Drew(Seats.Player1, tile));
-                var slot = Slot(0, player1Dominoes.Count - 1);
-                var motion = Motion(tile);
-                motion.SlideTo(slot.Position, dominoAnimationSpeed);
-                motion.TurnTo(slot.LocalRotation, dominoAnimationSpeed);
-                tile.domino!.LocalScale = Vector3.One;
-                ShowFace(tile, faceUp: true);
-                Invoke(ArangeDominoes, 1f);
-                Invoke(ResumeAllAnimations, 2f);
-                Invoke(CheckIfPlayer1NeedsDominoe, 2f);
+            case StuckMove.Draw:
+                DrawTile(seat);
                 break;
-            case NoFitAction.Pass when IsStuckWithFullHands():
-                EndRound("blocked");
-                break;
-            case NoFitAction.CheckBlocked when CheckDeadEnd():
+            case StuckMove.Blocked:
+                LogBlocked();
                 EndRound("blocked");
                 break;
             default:
@@ -120,82 +107,128 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
     }
 
+    // The person's clocks stand still while the drawn tile comes in; a CPU seat looks at its hand again at once.
+    private void DrawTile(int seat)
+    {
+        if (seat == 0)
+        {
+            StopAllAnimations(0f);
+        }
+
+        TilesDisplay.ToHand(seat, Core.Draw(seat), Hand(seat).Count - 1);
+        Invoke(ArangeDominoes, 1f);
+        if (seat == 0)
+        {
+            Invoke(ResumeAllAnimations, 2f);
+            Invoke(CheckIfPlayer1NeedsDominoe, 2f);
+        }
+        else
+        {
+            checkCanPlayCPU();
+        }
+    }
+
     private void Pass()
     {
-        Notify(o => o.Passed(turn!));
+        Core.Pass();
         Invoke(GiveTurn, 2f);
     }
 
-    public void DisplayTurnImage()
+    // The CPU seats: the ordinary routine (first fitting tile, ends tried in the seat's order) and the
+    // master-mode one (the best scoring move).
+    public void CPUDecisionOnTurn()
     {
-        for (var seat = 0; seat < 4; seat++)
+        World.Log.Info("CPU Decision");
+        var seat = CpuSeatToMove();
+        if (seat < 0)
         {
-            SeatIcon(seat).timerImage?.Node.SetActive(false);
+            return;
         }
 
-        var current = Seats.IndexOf(turn);
-        if (current >= 0)
+        if (CpuRules.OrdinaryChoice(turn, Hand(seat), Core) is { } choice)
         {
-            SeatIcon(current).timerImage?.Node.SetActive(true);
+            LayTile(seat, choice.Index, choice.Arm);
+            return;
         }
+
+        MoveWithNothingFitting(seat);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The established name of this member.")]
-    public void timerImagColor()
+    public void checkCanPlayCPU() => HandOverToCpu(2f);
+
+    public void PlayerTurn()
     {
-        var master = IsMasterMode;
-        for (var seat = 0; seat < 4; seat++)
-        {
-            if (SeatIcon(seat).timerImage is not { } image)
-            {
-                continue;
-            }
-
-            foreach (var child in image.Node.Children)
-            {
-                if (child.GetComponent<Image>() is { } segment)
-                {
-                    segment.Color = master ? clockColor : markerColor;
-                }
-            }
-
-            if (image.Node.GetComponent<TurnTimerAnimation>() is { } animation)
-            {
-                animation.Enabled = master;
-            }
-        }
+        UpDominosPoints = [];
+        LeftDominosPoints = [];
+        RightDominosPoints = [];
+        DownDominosPoints = [];
+        var seat = Core.TurnSeat;
+        var hand = seat >= 0 ? Hand(seat) : [];
+        DisplayPointsCalculation(hand);
+        var choice = CpuRules.ChooseMaster(UpDominosPoints, LeftDominosPoints, RightDominosPoints, DownDominosPoints, hand.Count);
+        maxPoints = choice.MaxPoints;
+        maxIndex = choice.MaxIndex;
+        maxDictionaryName = choice.MaxDictionaryName;
     }
+
+    public void CPUDecisionOnTurnMaster(string side, int index)
+    {
+        var seat = CpuSeatToMove();
+        if (seat < 0)
+        {
+            return;
+        }
+
+        PlayerDominonew = Hand(seat);
+        playerDominoPosition = HandSlots(seat);
+        if (BoardSides.FromDictionaryName(side) is { } arm
+            && index >= 0 && index < PlayerDominonew.Count
+            && PlayerDominonew[index].Shows(GetOpenNumber(arm)))
+        {
+            LayTile(seat, index, arm);
+            return;
+        }
+
+        // The choice was made on this very board a moment ago, so this is never reached; if it were,
+        // the ordinary routine keeps the match going.
+        CPUDecisionOnTurn();
+    }
+
+    // The CPU seat in turn, or -1 when no CPU may move: the clock has ended the match (its markers go), or the round or match is over.
+    private int CpuSeatToMove()
+    {
+        if (isMatchEnded)
+        {
+            TurnOffAllTheTimerImages(false);
+            return -1;
+        }
+
+        var seat = Core.TurnSeat;
+        return seat <= 0 || winner is not null || Core.RoundOver ? -1 : seat;
+    }
+
+    public void DisplayTurnImage() => SeatsDisplay.ShowTurn(Core.TurnSeat);
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The established name of this member.")]
+    public void timerImagColor() => SeatsDisplay.ColourClocks(IsMasterMode);
 
     public void TurnOffAllTheTimerImages(bool val)
     {
         isTimerRunning = false;
-        for (var seat = 0; seat < 4; seat++)
-        {
-            SeatIcon(seat).timerImage?.Node.SetActive(val);
-        }
+        SeatsDisplay.ShowClocks(val);
     }
 
     public void StopAllAnimations(float speed)
     {
         isTimerRunning = false;
-        SetTimerAnimationSpeed(speed);
+        SeatsDisplay.SetClockSpeed(speed);
     }
 
     public void ResumeAllAnimations()
     {
         isTimerRunning = true;
-        SetTimerAnimationSpeed(1f);
-    }
-
-    private void SetTimerAnimationSpeed(float speed)
-    {
-        for (var seat = 0; seat < 4; seat++)
-        {
-            if (SeatIcon(seat).timerImage?.Node.GetComponent<TurnTimerAnimation>() is { } animation)
-            {
-                animation.Speed = speed;
-            }
-        }
+        SeatsDisplay.SetClockSpeed(1f);
     }
 
     protected override void Update()
@@ -231,10 +264,9 @@ public sealed partial class OfflineDominoesGamePlayManager
             screen.endDueToTime = true;
         }
 
-        winner = Seats.Names[MatchEndRules.TimeoutWinner([player1Points, player2Points, player3Points, player4Points], numberOfPlayers)];
+        Core.EndOnTime();
         ShowHandButtons(false);
         Invoke(GameCompleted, 2f);
         World.Log.Info("Player 1 Timer has reached 0 seconds!");
-        isMatchEnded = true;
     }
 }

@@ -29,6 +29,14 @@ public static class Seats
         _ => 0,
     };
 
+    /// <summary>The <see cref="NumberOfPlayers"/> name of a seat count; two seats for anything but 3 and 4.</summary>
+    public static string NumberOfPlayersName(int seats) => seats switch
+    {
+        3 => nameof(NumberOfPlayers.ThreePlayersGame),
+        4 => nameof(NumberOfPlayers.FourPlayersGame),
+        _ => nameof(NumberOfPlayers.TwoPlayersGame),
+    };
+
     /// <summary>Whether the seat at <paramref name="index"/> (0-based) plays in a match of <paramref name="seats"/>.</summary>
     public static bool InPlay(int index, int seats) => index >= 0 && index < seats;
 }

@@ -29,15 +29,18 @@ public sealed record InstallationSettings
     public ChatSettings Chat { get; init; } = new();
 
     /// <summary>Reads appsettings.json from <paramref name="baseDirectory"/> (missing file: built-in defaults), then the environment.</summary>
-    public static InstallationSettings Load(string? baseDirectory = null)
-    {
-        var configuration = new ConfigurationBuilder()
-            .SetBasePath(baseDirectory ?? AppContext.BaseDirectory)
-            .AddJsonFile(FileName, optional: true, reloadOnChange: false)
-            .AddEnvironmentVariables(EnvironmentPrefix)
-            .Build();
-        return From(configuration);
-    }
+    public static InstallationSettings Load(string? baseDirectory = null) => From(LoadConfiguration(baseDirectory));
+
+    /// <summary>The raw configuration behind <see cref="Load"/>, for hosts that also read settings meant for their embedded server.</summary>
+    public static IConfiguration LoadConfiguration(string? baseDirectory = null) => new ConfigurationBuilder()
+        .SetBasePath(baseDirectory ?? AppContext.BaseDirectory)
+        .AddJsonFile(FileName, optional: true, reloadOnChange: false)
+        .AddEnvironmentVariables(EnvironmentPrefix)
+        .Build();
+
+    /// <summary>An absolute http or https address; anything else is no address.</summary>
+    public static bool TryHttpAddress(string text, out Uri uri) =>
+        Uri.TryCreate(text, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     public static InstallationSettings From(IConfiguration configuration) =>
         configuration.Get<InstallationSettings>() ?? new InstallationSettings();

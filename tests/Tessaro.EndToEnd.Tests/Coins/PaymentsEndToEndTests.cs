@@ -67,7 +67,8 @@ public sealed class PaymentsEndToEndTests : IAsyncLifetime
         world.Click(menu + "PlayMasterButton");
         world.TypeInto("SelectGameTypeScreen/SelectNumberOfPlayersPanel/EntryFee/EntryFeeAmount", "100");
         world.Click(MasterSeats(3));
-        Assert.Equal([GameScreens.OfflineGamePlayScreen], world.ShownScreens());
+        // The match opens once the server has taken the fee.
+        world.PumpUntil(() => world.ShownScreens().SequenceEqual([GameScreens.OfflineGamePlayScreen]));
         var winner = Person.PlayToTheResult(world);
         var afterMatch = winner == nameof(Player.Player1) ? 500 - 100 + 300 : 400;
         world.PumpUntil(() => wallet.Coins == afterMatch && wallet.UnsettledBalanceChanges == 0);

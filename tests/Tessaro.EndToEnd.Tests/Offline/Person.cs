@@ -3,6 +3,7 @@ using Tessaro.Game.Match;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Match.Screen;
 
 namespace Tessaro.EndToEnd.Tests.Offline;
 
@@ -36,7 +37,7 @@ internal static class Person
             {
                 if (!tile.Shows(engine.GetOpenNumber(arm)))
                     continue;
-                int count = CountRules.PreviewCount(engine, arm, tile);
+                int count = CountRules.PreviewCount(engine.Core, arm, tile);
                 int score = (CountRules.Scores(count) ? 1000 + count : 0) + tile.leftDots + tile.rightDots;
                 if (score > bestScore)
                     (bestScore, bestTile, bestArm) = (score, i, arm);

@@ -103,7 +103,7 @@ public class LoginAndRegistrationScreenTests
 
         f.World.Click("LoginAndRegistrationScreen/Card/LoginPanel/LoginButton");
         Assert.Contains(GameScreens.LoadingScreen, f.Shown);
-        f.Pump(() => f.Main.avatarImage!.GetImage() is { Width: 300 });
+        f.StepUntil(() => f.Main.avatarImage!.GetImage() is { Width: 300 });
         f.Steps();
 
         Assert.Equal([GameScreens.MainScreen], f.Shown);
@@ -148,7 +148,7 @@ public class LoginAndRegistrationScreenTests
         f.Type(f.Login.confirmPasswordRegistrationInputField, password);
 
         f.World.Click("LoginAndRegistrationScreen/Card/RegistrationPanel/SignupButton");
-        f.Pump(() => f.Shown.SequenceEqual([GameScreens.MainScreen]) && f.Main.avatarImage!.GetImage() is { Width: 100 });
+        f.StepUntil(() => f.Shown.SequenceEqual([GameScreens.MainScreen]) && f.Main.avatarImage!.GetImage() is { Width: 100 });
 
         var id = f.Backend.UserId!;
         var record = f.Backend.Get($"users/{id}")!.AsObject();
@@ -216,7 +216,7 @@ public class LoginAndRegistrationScreenTests
         f.Backend.Set($"users/{id}", "{\"avatarWidth\":100,\"avatarLength\":100}");
 
         SignIn(f);
-        f.Pump(() => f.Shown.SequenceEqual([GameScreens.MainScreen]));
+        f.StepUntil(() => f.Shown.SequenceEqual([GameScreens.MainScreen]));
 
         var record = f.Backend.Get($"users/{id}")!.AsObject();
         Assert.Equal(("ana", email, 0, 0, 0), ((string)record["username"]!, (string)record["email"]!, (int)record["totalGamesPlayed"]!, (int)record["wins"]!, (int)record["coins"]!));

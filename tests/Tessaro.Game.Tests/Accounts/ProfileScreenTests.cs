@@ -77,7 +77,7 @@ public class ProfileScreenTests
         var request = Assert.Single(gallery.Requests);
         Assert.Equal(("Select Avatar", "image/*", 1024), (request.Title, request.Mime, request.MaxSide));
         gallery.Answer(new Texture(4000, 3000));
-        f.Pump(() => f.Main.avatarImage!.GetImage() is { Width: 1024 });
+        f.StepUntil(() => f.Main.avatarImage!.GetImage() is { Width: 1024 });
 
         Assert.Equal((1024, 768), (f.Profile.profileAvatarImage.GetImage()!.Width, f.Profile.profileAvatarImage.GetImage()!.Height));
         var stored = Jpeg.Decode(f.Backend.Files[$"avatarPicture/{id}"]);
@@ -103,8 +103,7 @@ public class ProfileScreenTests
         gallery.Answer(new Texture(40, 30));
         for (var attempt = 1; attempt <= Backoff.Limit + 1; attempt++)
         {
-            // Each attempt codes the picture off the main thread, so it is awaited in real time.
-            f.Pump(() => f.Backend.Count(upload) >= attempt);
+            f.StepUntil(() => f.Backend.Count(upload) >= attempt);
             f.World.StepSeconds(Backoff.Cap);
         }
 
@@ -114,7 +113,7 @@ public class ProfileScreenTests
 
         f.World.Click("ProfileScreen/Card/UploadAvatarPictureButton");
         gallery.Answer(new Texture(60, 20));
-        f.Pump(() => f.Profile.profileAvatarImage.GetImage() is { Width: 60 });
+        f.StepUntil(() => f.Profile.profileAvatarImage.GetImage() is { Width: 60 });
 
         Assert.Equal(Backoff.Limit + 1 + 3, f.Backend.Count(upload));
         var stored = Jpeg.Decode(f.Backend.Files[$"avatarPicture/{id}"]);

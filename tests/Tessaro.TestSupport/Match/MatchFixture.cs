@@ -29,19 +29,7 @@ public sealed class MatchFixture
             var audioNode = new Node("AudioManager");
             audioNode.AddComponent<AudioSource>();
             audioNode.AddComponent<AudioManager>().PointsSound = new AudioClip(PointsClip, 8000, 1, new float[80]);
-            Manager.GameType = gameType;
-            Manager.NumberOfPlayers = seats switch
-            {
-                3 => nameof(NumberOfPlayers.ThreePlayersGame),
-                4 => nameof(NumberOfPlayers.FourPlayersGame),
-                _ => nameof(NumberOfPlayers.TwoPlayersGame),
-            };
-
-            var canvas = new Node("Canvas");
-            canvas.AddComponent<Canvas>();
-            var screenNode = new Node("Offline Game Play Screen", canvas);
-            Screen = screenNode.AddComponent<RecordingMatchScreen>();
-            Engine = MatchBoardBuilder.Build(screenNode);
+            Engine = OfflineMatchSetup.Build(World, seats, gameType, screen => Screen = screen.AddComponent<RecordingMatchScreen>());
             Engine.matchObservers.Add(Events);
         }
     }
@@ -56,7 +44,7 @@ public sealed class MatchFixture
 
     public DominoPositionsManager Positions => World.Singletons.Get<DominoPositionsManager>()!;
 
-    public RecordingMatchScreen Screen { get; }
+    public RecordingMatchScreen Screen { get; private set; } = null!;
 
     public MatchEventRecorder Events { get; } = new();
 

@@ -51,32 +51,46 @@ public static class PlacementRules
     }
 
     /// <summary>
+    /// How <paramref name="tile"/> lies on an arm whose open number was <paramref name="openNumber"/>,
+    /// and the arm's open number after it: a double lies crosswise and keeps the number.
+    /// </summary>
+    public static (string Connected, int NewOpenNumber) Join(BoardArm arm, Domino tile, int openNumber)
+    {
+        var along = BoardSides.IsVertical(arm) ? Vertical : Horizontal;
+        var across = BoardSides.IsVertical(arm) ? Horizontal : Vertical;
+        if (tile.IsDouble)
+        {
+            return (across, openNumber);
+        }
+
+        return (along, tile.rightDots == openNumber ? tile.leftDots : tile.rightDots);
+    }
+
+    /// <summary>
     /// Placement of <paramref name="tile"/> just appended to an arm whose open number was <paramref name="openNumber"/>;
     /// <paramref name="before"/> is the length of the tiles ahead of it on that arm. The matching half faces the centre.
     /// </summary>
     public static TilePlacement Place(BoardArm arm, Domino tile, int openNumber, float before, Vector3 centre, Vector3 node)
     {
-        var r = tile.rightDots;
-        var l = tile.leftDots;
+        var (connected, newOpen) = Join(arm, tile, openNumber);
         if (tile.IsDouble)
         {
             return arm switch
             {
-                BoardArm.Up => new TilePlacement(Horizontal, new Vector3(node.X, centre.Y + halfWidth + before + halfWidth, node.Z), 90f, openNumber),
-                BoardArm.Down => new TilePlacement(Horizontal, new Vector3(node.X, centre.Y - halfWidth - before - halfWidth, node.Z), 90f, openNumber),
-                BoardArm.Right => new TilePlacement(Vertical, new Vector3(centre.X + DominoWidth + before + halfWidth, node.Y, node.Z), 0f, openNumber),
-                _ => new TilePlacement(Vertical, new Vector3(centre.X - DominoWidth - before - halfWidth, node.Y, node.Z), 0f, openNumber),
+                BoardArm.Up => new TilePlacement(connected, new Vector3(node.X, centre.Y + halfWidth + before + halfWidth, node.Z), 90f, newOpen),
+                BoardArm.Down => new TilePlacement(connected, new Vector3(node.X, centre.Y - halfWidth - before - halfWidth, node.Z), 90f, newOpen),
+                BoardArm.Right => new TilePlacement(connected, new Vector3(centre.X + DominoWidth + before + halfWidth, node.Y, node.Z), 0f, newOpen),
+                _ => new TilePlacement(connected, new Vector3(centre.X - DominoWidth - before - halfWidth, node.Y, node.Z), 0f, newOpen),
             };
         }
 
-        var rightFaces = r == openNumber;
-        var newOpen = rightFaces ? l : r;
+        var rightFaces = tile.rightDots == openNumber;
         return arm switch
         {
-            BoardArm.Up => new TilePlacement(Vertical, new Vector3(node.X, centre.Y + halfWidth + before + DominoWidth, node.Z), rightFaces ? 0f : 180f, newOpen),
-            BoardArm.Down => new TilePlacement(Vertical, new Vector3(node.X, centre.Y - halfWidth - before - DominoWidth, node.Z), rightFaces ? 180f : 0f, newOpen),
-            BoardArm.Right => new TilePlacement(Horizontal, new Vector3(centre.X + DominoWidth + before + DominoWidth, node.Y, node.Z), rightFaces ? -90f : 90f, newOpen),
-            _ => new TilePlacement(Horizontal, new Vector3(centre.X - DominoWidth - before - DominoWidth, node.Y, node.Z), rightFaces ? 90f : -90f, newOpen),
+            BoardArm.Up => new TilePlacement(connected, new Vector3(node.X, centre.Y + halfWidth + before + DominoWidth, node.Z), rightFaces ? 0f : 180f, newOpen),
+            BoardArm.Down => new TilePlacement(connected, new Vector3(node.X, centre.Y - halfWidth - before - DominoWidth, node.Z), rightFaces ? 180f : 0f, newOpen),
+            BoardArm.Right => new TilePlacement(connected, new Vector3(centre.X + DominoWidth + before + DominoWidth, node.Y, node.Z), rightFaces ? -90f : 90f, newOpen),
+            _ => new TilePlacement(connected, new Vector3(centre.X - DominoWidth - before - DominoWidth, node.Y, node.Z), rightFaces ? 90f : -90f, newOpen),
         };
     }
 }

@@ -1,7 +1,5 @@
 using Tessaro.Engine;
-using Tessaro.Engine.UI;
 using Tessaro.Game.Match;
-using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Scenes.Board;
 
@@ -15,24 +13,11 @@ public static class OfflineMatchDemo
 
     public static OfflineDominoesGamePlayManager Build(World world, int seats, bool autoPlay = true, int seed = 7)
     {
-        ArgumentNullException.ThrowIfNull(world);
+        var engine = OfflineMatchSetup.Build(world, seats);
         using var scope = world.Enter();
-        var manager = GameManager.Instance ?? new Node("GameManager") { Tag = UIManager.Tag }.AddComponent<GameManager>();
-        manager.GameType = nameof(GameType.OfflinePlayerVsAI);
-        manager.NumberOfPlayers = seats switch
-        {
-            3 => nameof(NumberOfPlayers.ThreePlayersGame),
-            4 => nameof(NumberOfPlayers.FourPlayersGame),
-            _ => nameof(NumberOfPlayers.TwoPlayersGame),
-        };
-
-        var canvas = new Node("Match Canvas");
-        canvas.AddComponent<Canvas>();
-        var screen = new Node("Offline Game Play Screen", canvas);
-        var engine = MatchBoardBuilder.Build(screen);
         if (autoPlay)
         {
-            var person = new Node("Auto Person", screen).AddComponent<AutoPlayPerson>();
+            var person = new Node("Auto Person", engine.Node).AddComponent<AutoPlayPerson>();
             person.Engine = engine;
             person.Positions = DominoPositionsManager.Instance!;
             person.Random = new Random(seed);

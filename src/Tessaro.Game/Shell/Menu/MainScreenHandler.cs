@@ -5,15 +5,17 @@ using Tessaro.Engine.UI;
 using Tessaro.Game.Accounts;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Match;
+using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Adverts;
 
-namespace Tessaro.Game.Shell;
+namespace Tessaro.Game.Shell.Menu;
 
 /// <summary>
 /// The main menu: the header for a guest or a signed-in player, the coin balance, and the way to
 /// every activity. What needs an account sends a guest to sign in; what needs the multiplayer
 /// service is refused while the device is not connected to it.
 /// </summary>
-public sealed class MainScreenHandler : Component
+public sealed class MainScreenHandler : Component, IBackHandler
 {
     public const string NotConnectedMessage = "Internet connection interrupted";
     public const float FetchProfilePictureDelay = 1f;
@@ -108,6 +110,13 @@ public sealed class MainScreenHandler : Component
     public void OnHowToPlayButtonClick() => Overlay(GameScreens.RulesScreen);
 
     public void OnAboutUsButtonClick() => Overlay(GameScreens.AboutUsScreen);
+
+    /// <summary>Back from the menu offers to quit.</summary>
+    public bool OnBack()
+    {
+        OnQuitButtonClick();
+        return true;
+    }
 
     public void OnQuitButtonClick() => Overlay(GameScreens.QuitScreen);
 

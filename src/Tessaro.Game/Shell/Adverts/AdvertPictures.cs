@@ -1,8 +1,10 @@
+using Tessaro.Game.Scenes;
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Game.Scenes.Art;
+using Tessaro.Game.Shell.Adverts;
 
-namespace Tessaro.Game.Scenes.Adverts;
+namespace Tessaro.Game.Shell.Adverts;
 
 /// <summary>The house adverts' generated pictures as textures of one world.</summary>
 public sealed class AdvertPictures
@@ -13,11 +15,7 @@ public sealed class AdvertPictures
 
     public Texture Card(HouseCreative creative) => Get(AdvertArt.Card(creative));
 
-    public static AdvertPictures Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() => new AdvertPictures());
-    }
+    public static AdvertPictures Of(World world) => ScenePictures.Of(world).Adverts;
 
     private Texture Get(ArtImage art) => textures.Get(art);
 }

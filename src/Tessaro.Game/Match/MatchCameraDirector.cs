@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Engine.Tweening;
+using Tessaro.Game.Match.Rules;
+
+namespace Tessaro.Game.Match;
+
+/// <summary>
+/// The offline board camera: the automatic mode follows the arms and pulls back as they grow; the
+/// manual mode hands it to the drag and pinch components. Its delays run on the engine, so a reset of
+/// the engine stops them too.
+/// </summary>
+public sealed class MatchCameraDirector(OfflineDominoesGamePlayManager engine)
+{
+    private Camera Camera => engine.MainCamera ??= engine.World.Camera;
+
+    private float Seconds => engine.dominoAnimationSpeed;
+
+    public void Apply()
+    {
+        var cameraNode = engine.World.FindWithTag("MainCamera", includeInactive: true);
+        var movement = cameraNode?.GetComponent<CameraMovement>();
+        var pinch = cameraNode?.GetComponent<PinchZoom>();
+        var buttonImage = engine.cameraButton?.Node.GetComponent<Engine.UI.Image>();
+        var manual = engine.cameraFlag;
+        if (buttonImage is not null)
+        {
+            buttonImage.Sprite = manual ? engine.manualCameraSprite : engine.autoCameraSprite;
+        }
+
+        SetEnabled(movement, manual);
+        SetEnabled(pinch, manual);
+        if (manual)
+        {
+            // Only the depth moves, so a drag begun meanwhile is not pulled back.
+            SlideDepth(0f);
+            return;
+        }
+
+        var (steps, interval) = CameraRules.FieldOfViewSteps(Camera.FieldOfView, Seconds);
+        for (var k = 1; k <= steps; k++)
+        {
+            engine.Invoke(NarrowFieldOfView, k * interval);
+        }
+
+        engine.StartCoroutine(Follow("BOTH"));
+    }
+
+    private static void SetEnabled(Component? component, bool on)
+    {
+        if (component is not null)
+        {
+            component.Enabled = on;
+        }
+    }
+
+    /// <summary>One degree closer, never past the narrowest view.</summary>
+    public void NarrowFieldOfView() => Camera.FieldOfView = MathF.Max(CameraRules.MinZoom, Camera.FieldOfView - 1f);
+
+    /// <summary>"VERTICAL", "HORIZONTAL" or "BOTH" centre the camera on the arms that way; then a zoom step follows.</summary>
+    public IEnumerator Follow(string? align)
+    {
+        yield return Wait.Seconds(Seconds);
+        var centreTile = engine.centerDomino;
+        if (engine.cameraFlag || centreTile.IsEmpty || centreTile.domino is null)
+        {
+            yield break;
+        }
+
+        var camera = Camera;
+        // Where the tiles come to rest: the last one may still be sliding in this very frame.
+        var centre = Destination(centreTile);
+        Vector3 goal;
+        string? followUp;
+        switch (align)
+        {
+            case "VERTICAL":
+            case "BOTH":
+                goal = camera.Position with { Y = MeanAlong(centre.Y, engine.upDominoes, engine.downDominoes, p => p.Y) };
+                followUp = align == "BOTH" ? "HORIZONTAL" : null;
+                break;
+            case "HORIZONTAL":
+                goal = camera.Position with { X = MeanAlong(centre.X, engine.rightDominoes, engine.leftDominoes, p => p.X) };
+                followUp = null;
+                break;
+            case null:
+                ZoomStep();
+                yield break;
+            default:
+                yield break;
+        }
+
+        SlideCamera(goal);
+        engine.StartCoroutine(Follow(followUp));
+    }
+
+    private static Vector3 Destination(Domino tile) => tile.domino!.GetComponent<DominoTileMotion>()!.Destination;
+
+    private static float MeanAlong(float centre, List<Domino> a, List<Domino> b, Func<Vector3, float> axis)
+    {
+        var sum = centre;
+        foreach (var tile in a)
+        {
+            sum += axis(Destination(tile));
+        }
+
+        foreach (var tile in b)
+        {
+            sum += axis(Destination(tile));
+        }
+
+        return sum / (1 + a.Count + b.Count);
+    }
+
+    private void ZoomStep()
+    {
+        var (first, second) = CameraRules.ZoomStep(
+            engine.rightDominoes.Count + engine.leftDominoes.Count, engine.upDominoes.Count + engine.downDominoes.Count, Camera.Position.Z);
+        if (first is { } h)
+        {
+            SlideDepth(h);
+        }
+
+        if (second is { } v)
+        {
+            SlideDepth(v);
+        }
+    }
+
+    // x and y over the animation time; the depth keeps whatever a zoom slide does to it meanwhile.
+    private void SlideCamera(Vector3 goal)
+    {
+        var camera = Camera;
+        var from = new Vector2(camera.Position.X, camera.Position.Y);
+        var to = new Vector2(goal.X, goal.Y);
+        Tween.Value(0f, 1f, Seconds, t => camera.Position = new Vector3(Vector2.Lerp(from, to, t), camera.Position.Z));
+    }
+
+    private void SlideDepth(float depth)
+    {
+        var camera = Camera;
+        Tween.Value(camera.Position.Z, depth, Seconds, z => camera.Position = camera.Position with { Z = z });
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Tessaro.Engine;
+using Tessaro.Engine.Pictures;
+using Tessaro.Engine.UI;
+using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Menu;
+
+namespace Tessaro.Game.Match;
+
+/// <summary>
+/// What the offline board shows of its seats, by seat: the labels (child 0 the name followed by " :",
+/// child 1 the points), the icons with their names, pictures and turn clocks, and the result rows.
+/// </summary>
+public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
+{
+    private static readonly Color markerColor = new(0.85882354f, 0.6f, 0f, 1f);
+    private static readonly Color clockColor = new(0f, 1f, 0f, 1f);
+
+    public Node[] Labels { get; } = new Node[MatchCore.MaxSeats];
+
+    public PlayerIcon[] Icons { get; } = new PlayerIcon[MatchCore.MaxSeats];
+
+    /// <summary>The CPU seats' configured names and pictures outside master mode; seat 0 has none.</summary>
+    public string[] CpuNames { get; } = [string.Empty, string.Empty, string.Empty, string.Empty];
+
+    public Texture?[] CpuImages { get; } = new Texture?[MatchCore.MaxSeats];
+
+    private IOfflineMatchScreen? Screen => engine.Node.GetComponent<IOfflineMatchScreen>();
+
+    public void ShowInPlay(int seats)
+    {
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
+        {
+            var inPlay = Seats.InPlay(seat, seats);
+            Labels[seat].SetActive(inPlay);
+            Icons[seat].Node.SetActive(inPlay);
+        }
+    }
+
+    public void ShowPoints(int seat, int points) => Labels[seat].GetChild(1).GetComponent<Text>()!.Value = points.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Names and pictures for the game type: numbered seats, or the player against the CPU seats.</summary>
+    public void ShowNames(string? gameType, bool master)
+    {
+        if (gameType == nameof(GameType.OfflinePlayerVsPlayer))
+        {
+            for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
+            {
+                SetSeat(seat, $"Player {seat + 1}", engine.defaultAvatarTexture);
+            }
+        }
+        else if (gameType == nameof(GameType.OfflinePlayerVsAI))
+        {
+            var user = PreferenceManager.Username;
+            SetSeat(0, user.Length > 0 ? user : "Player", user.Length > 0 ? MainScreenAvatar() ?? engine.defaultAvatarTexture : engine.defaultAvatarTexture);
+            for (var seat = 1; seat < MatchCore.MaxSeats; seat++)
+            {
+                SetLabel(seat, CpuNames[seat]);
+            }
+
+            ShowCpuNames(master);
+            for (var seat = 1; seat < MatchCore.MaxSeats; seat++)
+            {
+                Icons[seat].avatarImage?.SetImage(CpuImages[seat]);
+            }
+        }
+    }
+
+    /// <summary>Master mode draws a name for each CPU seat from the engine's list; otherwise the configured names show.</summary>
+    public void ShowCpuNames(bool master)
+    {
+        var names = engine.names;
+        for (var seat = 1; seat < MatchCore.MaxSeats; seat++)
+        {
+            var drawn = master && names.Count > 0;
+            var name = drawn ? names[engine.World.Random.Range(0, names.Count)] : CpuNames[seat];
+            if (drawn)
+            {
+                SetLabel(seat, name);
+            }
+
+            SetIconName(seat, name);
+            Screen?.SetPlayerResult(seat, CpuImages[seat], name);
+        }
+    }
+
+    // The picture the main menu shows for the signed-in player.
+    private static Texture? MainScreenAvatar() =>
+        UIManager.Instance is { } ui && ui.UIScreensReferences.TryGetValue(GameScreens.MainScreen, out var main)
+            ? main.Node.GetComponent<MainScreenHandler>()?.avatarImage?.GetImage()
+            : null;
+
+    private void SetSeat(int seat, string name, Texture? avatar)
+    {
+        SetLabel(seat, name);
+        SetIconName(seat, name);
+        Icons[seat].avatarImage?.SetImage(avatar);
+        Screen?.SetPlayerResult(seat, avatar, name);
+    }
+
+    private void SetLabel(int seat, string name) => Labels[seat].GetChild(0).GetComponent<Text>()!.Value = name + " :";
+
+    private void SetIconName(int seat, string name)
+    {
+        if (Icons[seat].playerNameText is { } text)
+        {
+            text.Value = name;
+        }
+    }
+
+    /// <summary>Only the clock of the seat in turn shows, started afresh; none between rounds.</summary>
+    public void ShowTurn(int seatInTurn)
+    {
+        ShowClocks(false);
+        if (seatInTurn >= 0)
+        {
+            Icons[seatInTurn].timerImage?.Node.SetActive(true);
+        }
+    }
+
+    public void ShowClocks(bool show)
+    {
+        foreach (var icon in Icons)
+        {
+            icon.timerImage?.Node.SetActive(show);
+        }
+    }
+
+    /// <summary>A running green clock in master mode; a still orange marker otherwise.</summary>
+    public void ColourClocks(bool master)
+    {
+        foreach (var icon in Icons)
+        {
+            if (icon.timerImage is not { } image)
+            {
+                continue;
+            }
+
+            foreach (var child in image.Node.Children)
+            {
+                if (child.GetComponent<Image>() is { } segment)
+                {
+                    segment.Color = master ? clockColor : markerColor;
+                }
+            }
+
+            if (image.Node.GetComponent<TurnTimerAnimation>() is { } animation)
+            {
+                animation.Enabled = master;
+            }
+        }
+    }
+
+    public void SetClockSpeed(float speed)
+    {
+        foreach (var icon in Icons)
+        {
+            if (icon.timerImage?.Node.GetComponent<TurnTimerAnimation>() is { } animation)
+            {
+                animation.Speed = speed;
+            }
+        }
+    }
+}

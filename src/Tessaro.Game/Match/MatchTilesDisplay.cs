@@ -1,0 +1,129 @@
+using System.Numerics;
+using Tessaro.Engine;
+using Tessaro.Engine.Pictures;
+using Tessaro.Engine.UI;
+using Tessaro.Game.Match.Rules;
+
+namespace Tessaro.Game.Match;
+
+/// <summary>
+/// Where the offline board's tile objects go and which way up they lie: into the hand slots, to the
+/// centre, onto the arms and back to the stock, with the tile art of the chosen theme and style.
+/// </summary>
+public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
+{
+    /// <summary>The hand slots by seat: slot k holds the tile at hand position k.</summary>
+    public Node[][] HandSlots { get; } = [[], [], [], []];
+
+    private float Seconds => engine.dominoAnimationSpeed;
+
+    private static DominoPositionsManager Positions => DominoPositionsManager.Instance!;
+
+    public static DominoTileMotion Motion(Domino tile) => tile.domino!.GetComponent<DominoTileMotion>()!;
+
+    // "Back Side" first shows the face; last draws the back over it. A tile already lying that way is left be.
+    public static void ShowFace(Domino tile, bool faceUp)
+    {
+        var back = tile.domino!.Find(OfflineDominoesGamePlayManager.BackSideName)!;
+        var last = tile.domino.Children.Count - 1;
+        if (faceUp && back.SiblingIndex != 0)
+        {
+            back.SetAsFirstSibling();
+        }
+        else if (!faceUp && back.SiblingIndex != last)
+        {
+            back.SetAsLastSibling();
+        }
+    }
+
+    /// <summary>Hand slot k of a seat; a hand never outgrows its slots, but the last one serves if it did.</summary>
+    public Node Slot(int seat, int k)
+    {
+        var slots = HandSlots[seat];
+        return slots[Math.Min(k, slots.Length - 1)];
+    }
+
+    /// <summary>The tile slides to hand slot k and turns with it: face up for the person, face down for the CPU seats.</summary>
+    public void ToHand(int seat, Domino tile, int k)
+    {
+        var slot = Slot(seat, k);
+        var motion = Motion(tile);
+        motion.SlideTo(slot.Position, Seconds);
+        if (tile.domino!.LocalRotation != slot.LocalRotation)
+        {
+            motion.TurnTo(slot.LocalRotation, Seconds);
+        }
+
+        tile.domino.LocalScale = Vector3.One;
+        ShowFace(tile, faceUp: seat == 0);
+    }
+
+    /// <summary>Every tile of the hand slides back to its slot; the <paramref name="raised"/> one (if any) 10 units above it.</summary>
+    public void SlideHand(int seat, IReadOnlyList<Domino> hand, float seconds, int raised = -1)
+    {
+        for (var k = 0; k < hand.Count; k++)
+        {
+            var slot = Slot(seat, k).Position;
+            Motion(hand[k]).SlideTo(k == raised ? slot + new Vector3(0f, 10f, 0f) : slot, seconds);
+        }
+    }
+
+    /// <summary>The round's first tile, face up and crosswise, to the centre of the board.</summary>
+    public void ToCentre(Domino lead)
+    {
+        var motion = Motion(lead);
+        motion.MoveUnder(engine.dominoGlobalParent!);
+        ShowFace(lead, faceUp: true);
+        motion.SlideTo(Positions.centerReferencePoint.Position, Seconds);
+        motion.TurnTo(90f, Seconds);
+        lead.domino!.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The tile just joined to the arm goes where it lies there, and the arm's node with it.</summary>
+    public void ToArm(BoardArm arm, IReadOnlyList<Domino> tiles, Domino tile, int openBefore)
+    {
+        var node = Positions.ArmNodes()[(int)arm];
+        var before = PlacementRules.Length(arm, tiles, tiles.Count - 1);
+        var placement = PlacementRules.Place(arm, tile, openBefore, before, Positions.centerReferencePoint.Position, node.Position);
+        node.Position = placement.Position;
+
+        var motion = Motion(tile);
+        motion.MoveUnder(engine.dominoGlobalParent!);
+        motion.SlideTo(node.Position, Seconds);
+        motion.TurnTo(placement.Angle, Seconds);
+        tile.domino!.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Every tile, face up and upright, back to where the stock lies.</summary>
+    public void ToStock(IEnumerable<Domino> tiles)
+    {
+        foreach (var tile in tiles)
+        {
+            var motion = Motion(tile);
+            motion.MoveUnder(engine.dominoLocalParent!);
+            motion.SlideTo(engine.dominoDeckPosition.Position, Seconds);
+            motion.TurnTo(0f, Seconds);
+            tile.domino!.LocalScale = Vector3.One;
+            ShowFace(tile, faceUp: true);
+        }
+    }
+
+    /// <summary>
+    /// Picture 0 of the art is the back; tile i's face is picture i + 1, so the first tile keeps a face
+    /// of its own. Art too short for the set changes nothing.
+    /// </summary>
+    public static void ApplyArt(IReadOnlyList<Domino> dominoes, List<Texture>? art)
+    {
+        if (art is null || art.Count < dominoes.Count + 1)
+        {
+            return;
+        }
+
+        for (var i = 0; i < dominoes.Count; i++)
+        {
+            var tile = dominoes[i].domino!;
+            tile.Find(OfflineDominoesGamePlayManager.BackSideName)!.GetComponent<Image>()!.Sprite = art[0];
+            tile.Find(OfflineDominoesGamePlayManager.FaceName)!.GetComponent<Image>()!.Sprite = art[i + 1];
+        }
+    }
+}
