@@ -1,5 +1,5 @@
 using Dapper;
-using Tessaro.Server.Hosting;
+using Tessaro.Server.Storage;
 
 namespace Tessaro.Server.Accounts;
 

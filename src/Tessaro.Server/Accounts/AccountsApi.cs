@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Tessaro.Protocol.Backend;
 using Tessaro.Server.Hosting;
@@ -7,6 +8,29 @@ namespace Tessaro.Server.Accounts;
 /// <summary>Sign-up, sign-in, token renewal and sign-out.</summary>
 public static class AccountsApi
 {
+    public static void AddAccounts(this WebApplicationBuilder builder)
+    {
+        var services = builder.Services;
+        services.AddOptions<AccountsOptions>().BindConfiguration(nameof(AccountsOptions)).ValidateDataAnnotations().ValidateOnStart();
+        services.AddSingleton<AccountStore>();
+        services.AddSingleton<AccountService>();
+        services.AddSingleton<AccessTokenKey>();
+        services.AddSingleton<AccessTokens>();
+        services.AddSingleton<SessionRevocations>();
+        services.AddSingleton<SignInThrottle>();
+        services.AddHostedService<AccountsStartup>();
+
+        services.AddAuthentication(JwtBearerDefaults.AuthenticationScheme).AddJwtBearer();
+        services.AddOptions<JwtBearerOptions>(JwtBearerDefaults.AuthenticationScheme)
+            .Configure<AccessTokens, SessionRevocations>((jwt, tokens, revocations) =>
+            {
+                jwt.MapInboundClaims = false;
+                jwt.TokenValidationParameters = tokens.ValidationParameters();
+                jwt.Events = BackendBearerEvents.Create(revocations);
+            });
+        services.AddAuthorization();
+    }
+
     public static void MapAccountsApi(this IEndpointRouteBuilder app)
     {
         app.MapPost(BackendRoutes.Accounts, SignUpAsync);

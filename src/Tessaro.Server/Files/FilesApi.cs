@@ -13,6 +13,8 @@ public static class FilesApi
 {
     public const string AvatarFolder = "avatarPicture";
 
+    public static void AddFiles(this WebApplicationBuilder builder) => builder.Services.AddSingleton<FileStore>();
+
     public static void MapFilesApi(this IEndpointRouteBuilder app)
     {
         var files = app.MapGroup(BackendRoutes.Files).RequireAuthorization();

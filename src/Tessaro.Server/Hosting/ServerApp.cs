@@ -1,6 +1,6 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Tessaro.Server.Rooms;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Tessaro.Server.Hosting;
 
@@ -19,17 +19,26 @@ public static class ServerApp
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Warning);
         builder.AddServerOptions();
-        builder.AddBackend();
-        builder.AddRooms();
+        builder.Services.AddProblemDetails();
+        builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddHealthChecks();
+        Program.AddFeatures(builder);
         configure?.Invoke(builder);
 
         var app = builder.Build();
         app.MapHealthChecks("/health/live");
-        app.MapBackend();
-        app.MapRooms();
+        app.UseApiProblems();
+        Program.MapFeatures(app);
         return app;
     }
+
+    /// <summary>The HTTP API answers its errors, thrown or bare status codes, as problem details.</summary>
+    private static void UseApiProblems(this WebApplication app) =>
+        app.UseWhen(context => context.Request.Path.StartsWithSegments("/v1"), api =>
+        {
+            api.UseExceptionHandler();
+            api.UseStatusCodePages();
+        });
 
     /// <summary>Starts a server on the given address (port 0 picks a free port) and returns it running.</summary>
     public static async Task<WebApplication> StartAsync(string url, string dataDir, params string[] extraArgs)

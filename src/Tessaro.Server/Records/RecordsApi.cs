@@ -10,6 +10,13 @@ public static class RecordsApi
 {
     private const int flushEveryBytes = 64 * 1024;
 
+    public static void AddRecords(this WebApplicationBuilder builder)
+    {
+        builder.Services.AddOptions<RecordsOptions>().BindConfiguration(nameof(RecordsOptions)).ValidateDataAnnotations().ValidateOnStart();
+        builder.Services.AddSingleton<IRecordStore, SqlRecordStore>();
+        builder.Services.AddHostedService<RecordsStartup>();
+    }
+
     public static void MapRecordsApi(this IEndpointRouteBuilder app)
     {
         var records = app.MapGroup(BackendRoutes.Records).RequireAuthorization();

@@ -1,7 +1,7 @@
 using System.Data.Common;
 using Dapper;
 using Tessaro.Protocol.Backend;
-using Tessaro.Server.Hosting;
+using Tessaro.Server.Storage;
 
 namespace Tessaro.Server.Records;
 

@@ -1,6 +1,6 @@
 using System.Data.Common;
 
-namespace Tessaro.Server.Hosting;
+namespace Tessaro.Server.Storage;
 
 /// <summary>
 /// The backend's one database (accounts and records), SQLite or PostgreSQL. Stores hand it their SQL as

@@ -3,7 +3,7 @@ using System.Threading.Channels;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
-namespace Tessaro.Server.Hosting;
+namespace Tessaro.Server.Storage;
 
 /// <summary>
 /// SQLite in WAL mode with synchronous FULL. All writes go through one connection: they queue, and each

@@ -2,7 +2,7 @@ using System.Data.Common;
 using Dapper;
 using Npgsql;
 
-namespace Tessaro.Server.Hosting;
+namespace Tessaro.Server.Storage;
 
 /// <summary>
 /// PostgreSQL: every read and write on a pooled connection of its own. Writes to one subtree are kept apart

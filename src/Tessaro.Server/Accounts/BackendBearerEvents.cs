@@ -1,7 +1,7 @@
 using Microsoft.AspNetCore.Authentication.JwtBearer;
-using Tessaro.Server.Accounts;
+using Tessaro.Server.Hosting;
 
-namespace Tessaro.Server.Hosting;
+namespace Tessaro.Server.Accounts;
 
 /// <summary>How access tokens are found, refused after sign-out, and how a missing one is answered.</summary>
 public static class BackendBearerEvents

@@ -1,6 +1,6 @@
 using Dapper;
 
-namespace Tessaro.Server.Hosting;
+namespace Tessaro.Server.Storage;
 
 /// <summary>Creates the backend's tables when they are missing.</summary>
 public static class BackendSchema
