@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.Mvc;
 using Tessaro.Protocol.Backend;
 using Tessaro.Server.Hosting;
 
@@ -8,6 +9,8 @@ namespace Tessaro.Server.Accounts;
 /// <summary>Sign-up, sign-in, token renewal and sign-out.</summary>
 public static class AccountsApi
 {
+    private const int maxBodyBytes = 4 * 1024;
+
     public static void AddAccounts(this WebApplicationBuilder builder)
     {
         var services = builder.Services;
@@ -33,10 +36,12 @@ public static class AccountsApi
 
     public static void MapAccountsApi(this IEndpointRouteBuilder app)
     {
-        app.MapPost(BackendRoutes.Accounts, SignUpAsync);
-        app.MapPost(BackendRoutes.Sessions, SignInAsync);
-        app.MapPost(BackendRoutes.SessionRefresh, RefreshAsync);
-        app.MapDelete(BackendRoutes.CurrentSession, SignOutAsync).RequireAuthorization();
+        // These bodies hold an e-mail and a password or a token: a few KiB, never Kestrel's 30 MB default.
+        var limit = new RequestSizeLimitAttribute(maxBodyBytes);
+        app.MapPost(BackendRoutes.Accounts, SignUpAsync).WithMetadata(limit);
+        app.MapPost(BackendRoutes.Sessions, SignInAsync).WithMetadata(limit);
+        app.MapPost(BackendRoutes.SessionRefresh, RefreshAsync).WithMetadata(limit);
+        app.MapDelete(BackendRoutes.CurrentSession, SignOutAsync).RequireAuthorization().WithMetadata(limit);
     }
 
     public static async Task<Results<Created<SessionTokens>, ProblemHttpResult>> SignUpAsync(

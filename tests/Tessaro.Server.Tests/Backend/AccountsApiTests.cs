@@ -161,6 +161,26 @@ public class AccountsApiTests
     }
 
     [Theory]
+    [InlineData(BackendRoutes.Accounts, true)]
+    [InlineData(BackendRoutes.Sessions, true)]
+    [InlineData(BackendRoutes.SessionRefresh, true)]
+    [InlineData(BackendRoutes.Sessions, false)]
+    public async Task AccountBodiesOverAFewKiBAreRefusedUnread(string route, bool declaresLength)
+    {
+        await using var server = await BackendServer.StartAsync();
+        var padding = new string('x', 64 * 1024);
+        var body = $$"""{"email":"pad@example.com","password":"{{padding}}","refreshToken":"{{padding}}"}""";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(body);
+        HttpContent content = declaresLength ? new ByteArrayContent(bytes) : new StreamContent(new NonSeekable(bytes));
+        content.Headers.ContentType = new("application/json");
+        var request = new HttpRequestMessage(HttpMethod.Post, route) { Content = content };
+
+        var response = await server.Http.SendAsync(request);
+
+        await Problems.AssertAsync(response, HttpStatusCode.RequestEntityTooLarge);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("not-a-token")]
     [InlineData("eyJhbGciOiJub25lIn0.eyJzdWIiOiJ4In0.")]

@@ -296,10 +296,4 @@ public class RecordsApiTests
         Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
         return await response.Content.ReadFromJsonAsync<JsonElement>();
     }
-
-    /// <summary>A stream whose length is unknown, so the body goes out chunked.</summary>
-    private sealed class NonSeekable(byte[] bytes) : MemoryStream(bytes)
-    {
-        public override bool CanSeek => false;
-    }
 }
