@@ -19,7 +19,7 @@ public static class FilesApi
     {
         var files = app.MapGroup(BackendRoutes.Files).RequireAuthorization();
         files.MapGet("/{**path}", Download);
-        files.MapPut("/{**path}", UploadAsync);
+        files.MapPut("/{**path}", UploadAsync).RequireRateLimiting(RecordsApi.WritesPolicy);
     }
 
     public static Results<PhysicalFileHttpResult, ProblemHttpResult> Download(HttpContext context, FileStore store)

@@ -23,12 +23,14 @@ public static class ServerApp
         builder.Services.AddProblemDetails();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddHealthChecks();
+        builder.AddRateLimits();
         Program.AddFeatures(builder);
         configure?.Invoke(builder);
 
         var app = builder.Build();
         app.MapHealthChecks("/health/live");
         app.UseApiProblems();
+        app.UseRateLimiter();
         Program.MapFeatures(app);
         return app;
     }

@@ -23,6 +23,11 @@ public static class RecordJson
     {
         var leaves = new List<RecordLeaf>();
         Flatten(path.Segments.Count, path.IsRoot ? "" : path.Key, value, leaves);
+        // Every value is one insert inside the shared write queue: bound what one request can cost it.
+        if (leaves.Count > BackendLimits.MaxLeavesPerWrite)
+        {
+            throw new RecordFormatException($"A write may hold at most {BackendLimits.MaxLeavesPerWrite} values.");
+        }
         return leaves;
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Backend;
 using Tessaro.Server.Hosting;
 
@@ -8,6 +9,9 @@ namespace Tessaro.Server.Records;
 /// <summary><c>GET</c> and <c>PUT</c> of subtrees under <c>/v1/records</c>.</summary>
 public static class RecordsApi
 {
+    /// <summary>The rate of writes one account may make, shared by records and pictures.</summary>
+    public const string WritesPolicy = "account-writes";
+
     private const int flushEveryBytes = 64 * 1024;
 
     public static void AddRecords(this WebApplicationBuilder builder)
@@ -15,13 +19,18 @@ public static class RecordsApi
         builder.Services.AddOptions<RecordsOptions>().BindConfiguration(nameof(RecordsOptions)).ValidateDataAnnotations().ValidateOnStart();
         builder.Services.AddSingleton<IRecordStore, SqlRecordStore>();
         builder.Services.AddHostedService<RecordsStartup>();
+        builder.Services.AddTokenBucketPolicy(WritesPolicy, context => context.User.AccountId(), provider =>
+        {
+            var options = provider.GetRequiredService<IOptions<RecordsOptions>>().Value;
+            return (options.WriteBurst, options.WritesPerSecond);
+        });
     }
 
     public static void MapRecordsApi(this IEndpointRouteBuilder app)
     {
         var records = app.MapGroup(BackendRoutes.Records).RequireAuthorization();
         records.MapGet("/{**path}", ReadRecordAsync);
-        records.MapPut("/{**path}", WriteRecordAsync);
+        records.MapPut("/{**path}", WriteRecordAsync).RequireRateLimiting(WritesPolicy);
     }
 
     public static Results<PushStreamHttpResult, ProblemHttpResult> ReadRecordAsync(HttpContext context, IRecordStore store)

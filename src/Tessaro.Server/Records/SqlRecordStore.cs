@@ -60,7 +60,11 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
                 await connection.ExecuteAsync(insertLeaf, leaves, transaction);
             }
             return true;
-        });
+        }, OwnerOf(path));
+
+    /// <summary>The account a write belongs to, for the database's fair queue.</summary>
+    private static string OwnerOf(RecordPath path) =>
+        path.Segments is [RecordAccess.UsersNode, var owner, ..] ? owner : "";
 
     private static async Task<IEnumerable<RecordLeaf>> ReadInsideAsync(DbConnection connection, DbTransaction transaction, RecordPath path) =>
         await connection.QueryAsync<RecordLeaf>(path.IsRoot ? selectAll : selectRange, Range(path), transaction);
