@@ -98,9 +98,16 @@ public static class RecordsApi
         {
             return BackendProblems.BadRequest(invalid.Message);
         }
-        if (!await store.ReplaceAsync(path, leaves, expected))
+        try
         {
-            return BackendProblems.PreconditionFailed("The record no longer holds the expected value.");
+            if (!await store.ReplaceAsync(path, leaves, expected))
+            {
+                return BackendProblems.PreconditionFailed("The record no longer holds the expected value.");
+            }
+        }
+        catch (RecordQuotaException full)
+        {
+            return BackendProblems.TooLarge(full.Message);
         }
         return TypedResults.NoContent();
     }

@@ -9,6 +9,10 @@ public sealed class RecordsOptions
     [Range(0, int.MaxValue)]
     public int MaxMastermodeLimit { get; set; } = 100;
 
+    /// <summary>Keys and values one account may store under its <c>users</c> node, in KiB of text.</summary>
+    [Range(1, 1024 * 1024)]
+    public int MaxStoredKiBPerAccount { get; set; } = 4096;
+
     /// <summary>Record and picture writes one account may make at once before it must wait.</summary>
     [Range(1, 100_000)]
     public int WriteBurst { get; set; } = 60;

@@ -8,6 +8,7 @@ public sealed class RecordsStartup(IRecordStore records, IOptions<RecordsOptions
 {
     public async Task StartAsync(CancellationToken cancellationToken)
     {
+        await records.BuildSummaryAsync();
         var limit = RecordPath.Parse(RecordAccess.MaxMastermodeLimitKey);
         var value = options.Value.MaxMastermodeLimit.ToString(CultureInfo.InvariantCulture);
         if (await records.ReplaceAsync(limit, [new RecordLeaf(limit.Key, value)], expected: []))

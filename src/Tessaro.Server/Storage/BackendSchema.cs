@@ -11,6 +11,10 @@ public static class BackendSchema
             path TEXT {0} NOT NULL PRIMARY KEY,
             value TEXT NOT NULL
         ){1};
+        CREATE TABLE IF NOT EXISTS record_summaries (
+            path TEXT {0} NOT NULL PRIMARY KEY,
+            value TEXT NOT NULL
+        ){1};
         """;
 
     private const string accountTables = """

@@ -94,8 +94,8 @@ public class RecordsApiTests
         await PutAsync(eve, $"users/{eve.Id}/coins", "7");
 
         Assert.Equal(5, (await GetAsync(eve, $"users/{fay.Id}/coins")).GetInt32());
+        Assert.Equal(7, (await GetAsync(fay, $"users/{eve.Id}/coins")).GetInt32());
         var users = await GetAsync(eve, "users");
-        Assert.Equal(7, users.GetProperty(eve.Id).GetProperty("coins").GetInt32());
         Assert.Equal("fay", users.GetProperty(fay.Id).GetProperty("username").GetString());
         Assert.Equal(100, (await GetAsync(eve, "MaxMastermodeLimit")).GetInt32());
 
