@@ -69,8 +69,8 @@ public static class AccountsApi
         {
             return BackendProblems.BadRequest("Enter an e-mail address and a password.");
         }
-        var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        if (throttle.RetryAfterSeconds(key, address) is { } wait)
+        var address = AddressGroup.Of(context.Connection.RemoteIpAddress);
+        if (throttle.TryBegin(key, address) is { } wait)
         {
             context.Response.Headers.RetryAfter = wait.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return BackendProblems.TooManyRequests("Too many failed sign-ins. Try again later.");
@@ -80,10 +80,9 @@ public static class AccountsApi
             : null;
         if (tokens is null)
         {
-            throttle.RecordFailure(key, address);
             return BackendProblems.Unauthorized("Wrong e-mail address or password.");
         }
-        throttle.RecordSuccess(key);
+        throttle.Succeeded(key, address);
         return TypedResults.Ok(tokens);
     }
 

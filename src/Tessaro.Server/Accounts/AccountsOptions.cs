@@ -11,9 +11,9 @@ public sealed class AccountsOptions
     [Range(1, 365)]
     public int RefreshTokenDays { get; set; } = 30;
 
-    /// <summary>Failed sign-ins for one e-mail within the window before further tries are refused.</summary>
+    /// <summary>Failed sign-ins for one e-mail from one address before each further try must wait, longer each time.</summary>
     [Range(1, 1000)]
-    public int FailedSignInsPerEmail { get; set; } = 5;
+    public int FailedSignInsPerEmailAndAddress { get; set; } = 5;
 
     /// <summary>Failed sign-ins from one network address within the window, whatever the e-mail.</summary>
     [Range(1, 100000)]

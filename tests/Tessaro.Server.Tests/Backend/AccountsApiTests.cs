@@ -67,9 +67,9 @@ public class AccountsApiTests
     }
 
     [Fact]
-    public async Task RepeatedFailuresForOneEmailAreThrottledEvenWithTheRightPasswordThen()
+    public async Task RepeatedFailuresForOneEmailFromOneAddressAreThrottledEvenWithTheRightPasswordThen()
     {
-        await using var server = await BackendServer.StartAsync("--AccountsOptions:FailedSignInsPerEmail=3");
+        await using var server = await BackendServer.StartAsync("--AccountsOptions:FailedSignInsPerEmailAndAddress=3");
         await server.SignUpAsync("fay@example.com", "fay's password");
         await server.SignUpAsync("gus@example.com", "gus's password");
 
@@ -90,7 +90,7 @@ public class AccountsApiTests
     public async Task FailuresAcrossManyEmailsFromOneAddressAreThrottled()
     {
         await using var server = await BackendServer.StartAsync(
-            "--AccountsOptions:FailedSignInsPerAddress=4", "--AccountsOptions:FailedSignInsPerEmail=100");
+            "--AccountsOptions:FailedSignInsPerAddress=4", "--AccountsOptions:FailedSignInsPerEmailAndAddress=100");
         await server.SignUpAsync("hal@example.com", "hal's password");
 
         for (var i = 0; i < 4; i++)
