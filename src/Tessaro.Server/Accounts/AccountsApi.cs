@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Mvc;
+using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Backend;
 using Tessaro.Server.Hosting;
 
@@ -10,6 +11,7 @@ namespace Tessaro.Server.Accounts;
 public static class AccountsApi
 {
     private const int maxBodyBytes = 4 * 1024;
+    private const string signUpPolicy = "sign-ups";
 
     public static void AddAccounts(this WebApplicationBuilder builder)
     {
@@ -22,6 +24,11 @@ public static class AccountsApi
         services.AddSingleton<SessionRevocations>();
         services.AddSingleton<SignInThrottle>();
         services.AddHostedService<AccountsStartup>();
+        services.AddTokenBucketPolicy(signUpPolicy, context => AddressGroup.Of(context.Connection.RemoteIpAddress), provider =>
+        {
+            var options = provider.GetRequiredService<IOptions<AccountsOptions>>().Value;
+            return (options.SignUpBurst, options.SignUpsPerMinute / 60);
+        });
 
         services.AddAuthentication(JwtBearerDefaults.AuthenticationScheme).AddJwtBearer();
         services.AddOptions<JwtBearerOptions>(JwtBearerDefaults.AuthenticationScheme)
@@ -38,7 +45,7 @@ public static class AccountsApi
     {
         // These bodies hold an e-mail and a password or a token: a few KiB, never Kestrel's 30 MB default.
         var limit = new RequestSizeLimitAttribute(maxBodyBytes);
-        app.MapPost(BackendRoutes.Accounts, SignUpAsync).WithMetadata(limit);
+        app.MapPost(BackendRoutes.Accounts, SignUpAsync).WithMetadata(limit).RequireRateLimiting(signUpPolicy);
         app.MapPost(BackendRoutes.Sessions, SignInAsync).WithMetadata(limit);
         app.MapPost(BackendRoutes.SessionRefresh, RefreshAsync).WithMetadata(limit);
         app.MapDelete(BackendRoutes.CurrentSession, SignOutAsync).RequireAuthorization().WithMetadata(limit);

@@ -21,4 +21,12 @@ public sealed class AccountsOptions
 
     [Range(1, 24 * 3600)]
     public int FailedSignInWindowSeconds { get; set; } = 15 * 60;
+
+    /// <summary>Accounts one address may create at once before it must wait.</summary>
+    [Range(1, 1_000_000)]
+    public int SignUpBurst { get; set; } = 20;
+
+    /// <summary>Accounts per minute one address earns back after a burst.</summary>
+    [Range(0.01, 1_000_000)]
+    public double SignUpsPerMinute { get; set; } = 2;
 }

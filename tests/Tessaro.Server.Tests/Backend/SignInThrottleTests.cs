@@ -64,6 +64,23 @@ public class SignInThrottleTests
         Assert.Null(throttle.TryBegin("jo@example.com", "10.0.0.2"));
     }
 
+    [Fact]
+    public async Task OneAddressCreatesAccountsAtItsRateWhileOthersStillSignUp()
+    {
+        await using var server = await BackendServer.StartAsync("--AccountsOptions:SignUpBurst=3", "--AccountsOptions:SignUpsPerMinute=0.5");
+        using var farm = server.Client(from: "127.0.0.7");
+
+        var answers = new List<HttpStatusCode>();
+        for (var i = 0; i < 5; i++)
+        {
+            answers.Add((await farm.PostAsJsonAsync(BackendRoutes.Accounts, new AccountCredentials($"farm{i}@example.com", "farm password"))).StatusCode);
+        }
+        var honest = await server.Client(from: "127.0.0.8").PostAsJsonAsync(BackendRoutes.Accounts, new AccountCredentials("kay@example.com", "kay's password"));
+
+        Assert.Equal([HttpStatusCode.Created, HttpStatusCode.Created, HttpStatusCode.Created, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], answers);
+        Assert.Equal(HttpStatusCode.Created, honest.StatusCode);
+    }
+
     [Theory]
     [InlineData("2001:db8:1:2::1", "2001:db8:1:2::ffff:7", true)]
     [InlineData("2001:db8:1:2::1", "2001:db8:1:3::1", false)]
