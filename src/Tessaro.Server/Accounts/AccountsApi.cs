@@ -21,7 +21,7 @@ public static class AccountsApi
         services.AddSingleton<AccountService>();
         services.AddSingleton<AccessTokenKey>();
         services.AddSingleton<AccessTokens>();
-        services.AddSingleton<SessionRevocations>();
+        services.AddSingleton<SessionCheck>();
         services.AddSingleton<SignInThrottle>();
         services.AddHostedService<AccountsStartup>();
         services.AddTokenBucketPolicy(signUpPolicy, context => AddressGroup.Of(context.Connection.RemoteIpAddress), provider =>
@@ -32,11 +32,11 @@ public static class AccountsApi
 
         services.AddAuthentication(JwtBearerDefaults.AuthenticationScheme).AddJwtBearer();
         services.AddOptions<JwtBearerOptions>(JwtBearerDefaults.AuthenticationScheme)
-            .Configure<AccessTokens, SessionRevocations>((jwt, tokens, revocations) =>
+            .Configure<AccessTokens, SessionCheck>((jwt, tokens, sessions) =>
             {
                 jwt.MapInboundClaims = false;
                 jwt.TokenValidationParameters = tokens.ValidationParameters();
-                jwt.Events = BackendBearerEvents.Create(revocations);
+                jwt.Events = BackendBearerEvents.Create(sessions);
             });
         services.AddAuthorization();
     }

@@ -32,6 +32,11 @@ public static class BackendSchema
             expires_at BIGINT NOT NULL
         );
         CREATE INDEX IF NOT EXISTS sessions_by_account ON sessions (account_id);
+        CREATE TABLE IF NOT EXISTS spent_refresh_tokens (
+            refresh_hash TEXT NOT NULL PRIMARY KEY,
+            session_id TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS spent_refresh_tokens_by_session ON spent_refresh_tokens (session_id);
         """;
 
     public static Task CreateAsync(IBackendDatabase database)

@@ -104,20 +104,18 @@ public class AccountsApiTests
 
     [Theory]
     [MemberData(nameof(TestDatabases.All), MemberType = typeof(TestDatabases))]
-    public async Task ARefreshTokenWorksOnceAndItsSuccessorCarriesOn(string database)
+    public async Task ARefreshTokenIsSwappedForASuccessorThatCarriesOn(string database)
     {
         await using var server = await BackendServer.StartOnDatabaseAsync(database);
         var ivy = await server.SignUpAsync();
 
         var first = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(ivy.Tokens.RefreshToken));
         var renewed = (await first.Content.ReadFromJsonAsync<SessionTokens>())!;
-        var replay = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(ivy.Tokens.RefreshToken));
         var next = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(renewed.RefreshToken));
         var read = await server.Client(renewed.AccessToken).GetAsync(BackendRoutes.Record("users/" + ivy.Id));
 
         Assert.Equal(HttpStatusCode.OK, first.StatusCode);
         Assert.Equal(ivy.Id, renewed.UserId);
-        await Problems.AssertAsync(replay, HttpStatusCode.Unauthorized);
         Assert.Equal(HttpStatusCode.OK, next.StatusCode);
         Assert.Equal(HttpStatusCode.OK, read.StatusCode);
     }
@@ -135,6 +133,40 @@ public class AccountsApiTests
 
         Assert.Equal(HttpStatusCode.NoContent, signOut.StatusCode);
         await Problems.AssertAsync(refresh, HttpStatusCode.Unauthorized);
+        await Problems.AssertAsync(read, HttpStatusCode.Unauthorized);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestDatabases.All), MemberType = typeof(TestDatabases))]
+    public async Task ReplayingASpentRefreshTokenEndsTheWholeSession(string database)
+    {
+        await using var server = await BackendServer.StartOnDatabaseAsync(database);
+        var kai = await server.SignUpAsync("kai@example.com");
+        var stolen = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(kai.Tokens.RefreshToken));
+        var thief = (await stolen.Content.ReadFromJsonAsync<SessionTokens>())!;
+
+        var replay = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(kai.Tokens.RefreshToken));
+        var thiefRefresh = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(thief.RefreshToken));
+        var thiefRead = await server.Client(thief.AccessToken).GetAsync(BackendRoutes.Record("users/" + kai.Id));
+        var otherSession = await server.Http.PostAsJsonAsync(BackendRoutes.Sessions, new AccountCredentials("kai@example.com", "correct horse battery"));
+
+        await Problems.AssertAsync(replay, HttpStatusCode.Unauthorized);
+        await Problems.AssertAsync(thiefRefresh, HttpStatusCode.Unauthorized);
+        await Problems.AssertAsync(thiefRead, HttpStatusCode.Unauthorized);
+        Assert.Equal(HttpStatusCode.OK, otherSession.StatusCode);
+    }
+
+    [Fact]
+    public async Task ASignOutHoldsAcrossARestart()
+    {
+        await using var first = await BackendServer.StartAsync();
+        var lou = await first.SignUpAsync();
+        Assert.Equal(HttpStatusCode.NoContent, (await lou.Http.DeleteAsync(BackendRoutes.CurrentSession)).StatusCode);
+        await first.StopAsync();
+
+        await using var restarted = await BackendServer.StartOnAsync(first.DataDir);
+        var read = await restarted.Client(lou.Tokens.AccessToken).GetAsync(BackendRoutes.Record("users/" + lou.Id));
+
         await Problems.AssertAsync(read, HttpStatusCode.Unauthorized);
     }
 
