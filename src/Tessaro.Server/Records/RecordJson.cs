@@ -101,6 +101,11 @@ public static class RecordJson
                 {
                     return integer.ToString(CultureInfo.InvariantCulture);
                 }
+                if (!value.GetRawText().AsSpan().ContainsAny('.', 'e', 'E'))
+                {
+                    // Stored as a float it would silently lose its digits.
+                    throw new RecordFormatException("An integer is outside the 64-bit range.");
+                }
                 if (value.TryGetDouble(out var real) && double.IsFinite(real))
                 {
                     return real.ToString("R", CultureInfo.InvariantCulture);

@@ -165,6 +165,8 @@ public class RecordsApiTests
     [InlineData("""{"a":[1]}""")]
     [InlineData("""{"a":1""")]
     [InlineData("")]
+    [InlineData("""{"a":123456789012345678901234567890}""")]
+    [InlineData("""{"a":-9223372036854775809}""")]
     public async Task BodiesThatAreNoTreeAreRefused(string body)
     {
         await using var server = await BackendServer.StartAsync();
