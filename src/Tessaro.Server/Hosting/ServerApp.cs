@@ -29,6 +29,12 @@ public static class ServerApp
 
         var app = builder.Build();
         app.MapHealthChecks("/health/live");
+        // Stored pictures come from players: no browser may guess them to be anything but what they are labelled.
+        app.Use((context, next) =>
+        {
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
         app.UseApiProblems();
         app.UseRateLimiter();
         Program.MapFeatures(app);
