@@ -60,6 +60,7 @@ public class FilesApiTests
 
         Assert.True(status == response.StatusCode, $"{kind}: {response.StatusCode}");
         Assert.Equal(HttpStatusCode.NotFound, (await dan.Http.GetAsync(BackendRoutes.File($"avatarPicture/{dan.Id}"))).StatusCode);
+        Assert.Empty(Directory.GetFiles(server.DataDir, "*.tmp", SearchOption.AllDirectories));
     }
 
     [Fact]
