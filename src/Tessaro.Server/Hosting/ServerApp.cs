@@ -36,6 +36,7 @@ public static class ServerApp
             return next(context);
         });
         app.UseApiProblems();
+        app.UseBadRequestAnswers();
         app.UseRateLimiter();
         Program.MapFeatures(app);
         return app;
