@@ -38,6 +38,7 @@ public static class ServerApp
         app.UseApiProblems();
         app.UseBadRequestAnswers();
         app.UseRateLimiter();
+        app.UseRequestTimeouts();
         Program.MapFeatures(app);
         return app;
     }

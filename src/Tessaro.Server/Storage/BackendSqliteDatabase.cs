@@ -33,7 +33,8 @@ public sealed class BackendSqliteDatabase : IBackendDatabase
         }.ToString();
         writer = new SqliteConnection(connectionString);
         writer.Open();
-        writer.Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");
+        // The log is cut back to the limit after each checkpoint rather than left at its largest size.
+        writer.Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000; PRAGMA journal_size_limit=16777216;");
         writerLoop = Task.Run(RunWritesAsync);
     }
 
