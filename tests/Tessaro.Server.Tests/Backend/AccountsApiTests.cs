@@ -38,12 +38,33 @@ public class AccountsApiTests
     }
 
     [Theory]
+    [InlineData("jos\u00e9@example.com", "jose\u0301@example.com")]
+    [InlineData("ann@example.com", "\uff41nn@example.com")]
+    [InlineData("ivy@example.com", "\u0130vy@example.com")]
+    [InlineData("STRASSE@example.com", "strasse@EXAMPLE.com")]
+    public async Task LookAlikeEmailsAreOneAccount(string first, string lookAlike)
+    {
+        await using var server = await BackendServer.StartAsync();
+        await server.SignUpAsync(first);
+
+        var again = await server.Http.PostAsJsonAsync(BackendRoutes.Accounts, new AccountCredentials(lookAlike, "another password"));
+        var signIn = await server.Http.PostAsJsonAsync(BackendRoutes.Sessions, new AccountCredentials(lookAlike, "correct horse battery"));
+
+        await Problems.AssertAsync(again, HttpStatusCode.Conflict);
+        Assert.Equal(HttpStatusCode.OK, signIn.StatusCode);
+    }
+
+    [Theory]
     [InlineData("", "long enough password")]
     [InlineData("no-at-sign", "long enough password")]
     [InlineData("@example.com", "long enough password")]
     [InlineData("dan@", "long enough password")]
     [InlineData("dan smith@example.com", "long enough password")]
     [InlineData("dan@example.com", "7 chars")]
+    [InlineData("d\u200Ban@example.com", "long enough password")]
+    [InlineData("dan@exa\u202Eelpmaxe.com", "long enough password")]
+    [InlineData("\u3164dan@example.com", "long enough password")]
+    [InlineData("dan\uD800@example.com", "long enough password")]
     public async Task SignUpRefusesAnInvalidEmailOrShortPassword(string email, string password)
     {
         await using var server = await BackendServer.StartAsync();
