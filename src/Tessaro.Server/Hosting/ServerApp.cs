@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection.Extensions;
@@ -7,6 +8,8 @@ namespace Tessaro.Server.Hosting;
 /// <summary>Builds the whole server; used by the dedicated executable, the game's embedded copy and the tests.</summary>
 public static class ServerApp
 {
+    private const string readyTag = "ready";
+
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
@@ -22,13 +25,15 @@ public static class ServerApp
         builder.AddConnectionLimits();
         builder.Services.AddProblemDetails();
         builder.Services.TryAddSingleton(TimeProvider.System);
-        builder.Services.AddHealthChecks();
+        builder.Services.AddHealthChecks().AddCheck<ReadinessCheck>("ready", tags: [readyTag]);
         builder.AddRateLimits();
         Program.AddFeatures(builder);
         configure?.Invoke(builder);
 
         var app = builder.Build();
-        app.MapHealthChecks("/health/live");
+        // Liveness: the process answers. Readiness: it can also keep what it is sent.
+        app.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false });
+        app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = check => check.Tags.Contains(readyTag) });
         // Stored pictures come from players: no browser may guess them to be anything but what they are labelled.
         app.Use((context, next) =>
         {

@@ -32,6 +32,10 @@ public static class BackendSchema
             expires_at BIGINT NOT NULL
         );
         CREATE INDEX IF NOT EXISTS sessions_by_account ON sessions (account_id);
+        CREATE TABLE IF NOT EXISTS health_probe (
+            id INTEGER NOT NULL PRIMARY KEY,
+            checked_at BIGINT NOT NULL
+        );
         CREATE TABLE IF NOT EXISTS spent_refresh_tokens (
             refresh_hash TEXT NOT NULL PRIMARY KEY,
             session_id TEXT NOT NULL
