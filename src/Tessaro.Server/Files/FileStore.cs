@@ -22,11 +22,12 @@ public sealed class FileStore(ServerOptions options)
     public async Task<TemporaryFile?> ReceiveAsync(string folder, Stream body, long maxBytes, CancellationToken cancellationToken)
     {
         var directory = Path.Combine(root, folder);
-        Directory.CreateDirectory(directory);
+        PrivateFiles.CreateFolder(root);
+        PrivateFiles.CreateFolder(directory);
         var temp = new TemporaryFile(Path.Combine(directory, Guid.NewGuid().ToString("N") + ".tmp"));
         try
         {
-            await using var stream = new FileStream(temp.Path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024, useAsync: true);
+            await using var stream = new FileStream(temp.Path, PrivateFiles.NewFile(bufferSize: 64 * 1024, useAsync: true));
             var chunk = new byte[64 * 1024];
             long total = 0;
             int read;

@@ -12,9 +12,16 @@ public static class StorageSetup
         builder.Services.AddSingleton<IBackendDatabase>(provider =>
         {
             var options = provider.GetRequiredService<ServerOptions>();
-            return string.IsNullOrWhiteSpace(options.Database)
-                ? new BackendSqliteDatabase(Path.Combine(options.DataDir, SqliteFileName))
-                : new BackendPostgresDatabase(options.Database);
+            if (!string.IsNullOrWhiteSpace(options.Database))
+            {
+                return new BackendPostgresDatabase(options.Database);
+            }
+            // SQLite gives its log and index files the database file's mode, so setting that one is enough.
+            var path = Path.Combine(options.DataDir, SqliteFileName);
+            PrivateFiles.Restrict(path, create: true);
+            PrivateFiles.Restrict(path + "-wal");
+            PrivateFiles.Restrict(path + "-shm");
+            return new BackendSqliteDatabase(path);
         });
         // Registered before every feature's own start-up work, which may already read and write.
         builder.Services.AddHostedService<StorageStartup>();
