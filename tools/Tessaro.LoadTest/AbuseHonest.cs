@@ -104,6 +104,18 @@ internal sealed class AbuseHonest(AbuseOptions options)
         await using var guest = RoomsHubConnect.Build(options.Server, from);
         var joined = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         host.On<RoomSnapshot>(nameof(IRoomsClient.RoomJoined), _ => { });
+        host.On<string>(nameof(IRoomsClient.Refused), reason => Console.Error.WriteLine($"honest host refused: {reason}"));
+        foreach (var connection in new[] { host, guest })
+        {
+            connection.Closed += error =>
+            {
+                if (!stop.IsCancellationRequested)
+                {
+                    Console.Error.WriteLine($"honest room connection lost: {error?.Message}");
+                }
+                return Task.CompletedTask;
+            };
+        }
         guest.On<RoomSnapshot>(nameof(IRoomsClient.RoomJoined), _ => joined.TrySetResult());
         guest.On<RemoteCallMessage>(nameof(IRoomsClient.CallReceived), call =>
         {
