@@ -1,9 +1,48 @@
+using Tessaro.Server.Accounts;
+using Tessaro.Server.Analytics;
+using Tessaro.Server.Files;
 using Tessaro.Server.Hosting;
+using Tessaro.Server.Messaging;
+using Tessaro.Server.Payments;
+using Tessaro.Server.Records;
+using Tessaro.Server.Rooms;
+using Tessaro.Server.Storage;
 
-var app = ServerApp.Build(args);
-await app.StartAsync();
-foreach (var address in ServerApp.ListeningAddresses(app))
+namespace Tessaro.Server;
+
+/// <summary>The dedicated server, and the list of features every copy of the server is built from.</summary>
+public static class Program
 {
-    Console.WriteLine($"Tessaro server listening on {address}");
+    public static async Task Main(string[] args)
+    {
+        var app = ServerApp.Build(args);
+        await app.StartAsync();
+        foreach (var address in ServerApp.ListeningAddresses(app))
+        {
+            Console.WriteLine($"Tessaro server listening on {address}");
+        }
+        await app.WaitForShutdownAsync();
+    }
+
+    public static void AddFeatures(WebApplicationBuilder builder)
+    {
+        builder.AddStorage();
+        builder.AddAccounts();
+        builder.AddRecords();
+        builder.AddFiles();
+        builder.AddPush();
+        builder.AddRooms();
+        builder.AddPayments();
+    }
+
+    public static void MapFeatures(WebApplication app)
+    {
+        app.MapAccountsApi();
+        app.MapRecordsApi();
+        app.MapFilesApi();
+        app.MapPushApi();
+        app.MapAnalyticsApi();
+        app.MapRooms();
+        app.MapPaymentsApi();
+    }
 }
-await app.WaitForShutdownAsync();

@@ -9,6 +9,8 @@ namespace Tessaro.LoadTest;
 /// Signs up accounts over the HTTP routes, gives each its record and match history, then measures small
 /// authenticated writes and reads per second from concurrent clients and the read of the whole
 /// <c>users</c> tree. Its last line is <c>writes/s=N reads/s=N leaderboard_ms=N errors=N</c>.
+/// All accounts come from this one address, so the server under test needs its sign-up and write rates
+/// raised (<c>--AccountsOptions:SignUpBurst=1000000 --RecordsOptions:WriteBurst=1000000</c>).
 /// </summary>
 public static class RecordsLoad
 {

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Microsoft.AspNetCore.Http.Connections;
+using System.Net;
 using Microsoft.AspNetCore.SignalR.Client;
-using Microsoft.Extensions.DependencyInjection;
 using Tessaro.Protocol.Rooms;
 
 namespace Tessaro.LoadTest;
@@ -241,14 +240,9 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
         public LoadPeer(int index, RoomsLoadRun run)
         {
             Index = index;
-            Connection = new HubConnectionBuilder()
-                .WithUrl(new Uri(run.Server, RoomsRoutes.Hub), o =>
-                {
-                    o.Transports = HttpTransportType.WebSockets;
-                    o.SkipNegotiation = true;
-                })
-                .AddMessagePackProtocol()
-                .Build();
+            // The server caps connections per address: a loopback run spreads its peers over many.
+            var from = run.Server.IsLoopback ? IPAddress.Parse($"127.0.2.{1 + index / 200}") : null;
+            Connection = RoomsHubConnect.Build(run.Server, from);
             Connection.On<RoomSnapshot>(nameof(IRoomsClient.RoomJoined), _ => Joined.TrySetResult());
             Connection.On<RemoteCallMessage>(nameof(IRoomsClient.CallReceived), run.OnCall);
             Connection.On<string>(nameof(IRoomsClient.Refused), run.OnRefused);

@@ -8,6 +8,7 @@ public static class BackendLimits
     public const int MaxPathSegments = 32;
     public const int MaxSegmentLength = 128;
     public const int MaxRecordBodyBytes = 256 * 1024;
+    public const int MaxLeavesPerWrite = 1000;
     public const int MaxFileBytes = 5 * 1024 * 1024;
     public const int MaxPictureSide = 4096;
     public const int MinPasswordLength = 8;

@@ -15,7 +15,7 @@ public sealed class AccessTokenKey
     public AccessTokenKey(ServerOptions options)
     {
         var folder = Path.Combine(options.DataDir, "keys");
-        Directory.CreateDirectory(folder);
+        PrivateFiles.CreateFolder(folder);
         var path = Path.Combine(folder, keyFileName);
         if (!File.Exists(path))
         {
@@ -34,12 +34,7 @@ public sealed class AccessTokenKey
     private static void CreateKeyFile(string path)
     {
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        var fileOptions = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            fileOptions.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-        using (var stream = new FileStream(temp, fileOptions))
+        using (var stream = new FileStream(temp, PrivateFiles.NewFile()))
         using (var writer = new StreamWriter(stream))
         {
             writer.Write(Convert.ToBase64String(RandomNumberGenerator.GetBytes(64)));

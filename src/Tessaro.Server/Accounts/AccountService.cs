@@ -4,9 +4,12 @@ using Tessaro.Protocol.Backend;
 
 namespace Tessaro.Server.Accounts;
 
-/// <summary>The account rules: slow salted password hashes, single-use refresh tokens stored hashed.</summary>
+/// <summary>
+/// The account rules: slow salted password hashes, single-use refresh tokens stored hashed; presenting a
+/// spent refresh token ends its whole session.
+/// </summary>
 public sealed class AccountService(
-    AccountStore store, AccessTokens accessTokens, SessionRevocations revocations,
+    AccountStore store, AccessTokens accessTokens, SessionCheck sessions,
     IOptions<AccountsOptions> options, TimeProvider clock)
 {
     private readonly PasswordHasher<Account> hasher = new();
@@ -51,14 +54,19 @@ public sealed class AccountService(
     {
         var now = clock.GetUtcNow();
         var next = SecretTokens.NewToken();
-        var session = await store.RotateAsync(SecretTokens.Hash(refreshToken), SecretTokens.Hash(next), RefreshExpiry(now), now);
+        var (session, replayed) = await store.RotateAsync(SecretTokens.Hash(refreshToken), SecretTokens.Hash(next), RefreshExpiry(now), now);
+        if (replayed is not null)
+        {
+            // A spent token came back: it was copied, so neither holder keeps the session.
+            sessions.Ended(replayed);
+        }
         return session is null ? null : Tokens(session, next);
     }
 
     public async Task SignOutAsync(AccountSession session)
     {
-        revocations.Revoke(session.Id, TimeSpan.FromSeconds(accessTokens.LifetimeSeconds));
         await store.CloseSessionAsync(session);
+        sessions.Ended(session.Id);
     }
 
     private DateTimeOffset RefreshExpiry(DateTimeOffset now) => now.AddDays(options.Value.RefreshTokenDays);

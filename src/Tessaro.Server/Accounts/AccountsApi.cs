@@ -1,4 +1,7 @@
+using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.Mvc;
+using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Backend;
 using Tessaro.Server.Hosting;
 
@@ -7,12 +10,45 @@ namespace Tessaro.Server.Accounts;
 /// <summary>Sign-up, sign-in, token renewal and sign-out.</summary>
 public static class AccountsApi
 {
+    private const int maxBodyBytes = 4 * 1024;
+    private const string signUpPolicy = "sign-ups";
+
+    public static void AddAccounts(this WebApplicationBuilder builder)
+    {
+        var services = builder.Services;
+        services.AddOptions<AccountsOptions>().BindConfiguration(nameof(AccountsOptions)).ValidateDataAnnotations().ValidateOnStart();
+        services.AddSingleton<AccountStore>();
+        services.AddSingleton<AccountService>();
+        services.AddSingleton<AccessTokenKey>();
+        services.AddSingleton<AccessTokens>();
+        services.AddSingleton<SessionCheck>();
+        services.AddSingleton<SignInThrottle>();
+        services.AddHostedService<AccountsStartup>();
+        services.AddTokenBucketPolicy(signUpPolicy, context => AddressGroup.Of(context.Connection.RemoteIpAddress), provider =>
+        {
+            var options = provider.GetRequiredService<IOptions<AccountsOptions>>().Value;
+            return (options.SignUpBurst, options.SignUpsPerMinute / 60);
+        });
+
+        services.AddAuthentication(JwtBearerDefaults.AuthenticationScheme).AddJwtBearer();
+        services.AddOptions<JwtBearerOptions>(JwtBearerDefaults.AuthenticationScheme)
+            .Configure<AccessTokens, SessionCheck>((jwt, tokens, sessions) =>
+            {
+                jwt.MapInboundClaims = false;
+                jwt.TokenValidationParameters = tokens.ValidationParameters();
+                jwt.Events = BackendBearerEvents.Create(sessions);
+            });
+        services.AddAuthorization();
+    }
+
     public static void MapAccountsApi(this IEndpointRouteBuilder app)
     {
-        app.MapPost(BackendRoutes.Accounts, SignUpAsync);
-        app.MapPost(BackendRoutes.Sessions, SignInAsync);
-        app.MapPost(BackendRoutes.SessionRefresh, RefreshAsync);
-        app.MapDelete(BackendRoutes.CurrentSession, SignOutAsync).RequireAuthorization();
+        // These bodies hold an e-mail and a password or a token: a few KiB, never Kestrel's 30 MB default.
+        var limit = new RequestSizeLimitAttribute(maxBodyBytes);
+        app.MapPost(BackendRoutes.Accounts, SignUpAsync).WithMetadata(limit).RequireRateLimiting(signUpPolicy);
+        app.MapPost(BackendRoutes.Sessions, SignInAsync).WithMetadata(limit);
+        app.MapPost(BackendRoutes.SessionRefresh, RefreshAsync).WithMetadata(limit);
+        app.MapDelete(BackendRoutes.CurrentSession, SignOutAsync).RequireAuthorization().WithMetadata(limit);
     }
 
     public static async Task<Results<Created<SessionTokens>, ProblemHttpResult>> SignUpAsync(
@@ -41,8 +77,8 @@ public static class AccountsApi
         {
             return BackendProblems.BadRequest("Enter an e-mail address and a password.");
         }
-        var address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        if (throttle.RetryAfterSeconds(key, address) is { } wait)
+        var address = AddressGroup.Of(context.Connection.RemoteIpAddress);
+        if (throttle.TryBegin(key, address) is { } wait)
         {
             context.Response.Headers.RetryAfter = wait.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return BackendProblems.TooManyRequests("Too many failed sign-ins. Try again later.");
@@ -52,10 +88,9 @@ public static class AccountsApi
             : null;
         if (tokens is null)
         {
-            throttle.RecordFailure(key, address);
             return BackendProblems.Unauthorized("Wrong e-mail address or password.");
         }
-        throttle.RecordSuccess(key);
+        throttle.Succeeded(key, address);
         return TypedResults.Ok(tokens);
     }
 

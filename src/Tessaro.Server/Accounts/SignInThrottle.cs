@@ -1,68 +1,89 @@
-using System.Collections.Concurrent;
 using Microsoft.Extensions.Options;
 
 namespace Tessaro.Server.Accounts;
 
 /// <summary>
-/// Counts failed sign-ins per e-mail and per network address in a fixed window; past the limit every try
-/// is refused unchecked until the window ends, so guessing a password costs the guesser time.
+/// Failed sign-ins, counted per (e-mail, address) and per address. Past a few failures of one pair, each
+/// further try of that pair waits twice as long as the one before; past many failures from one address,
+/// that address waits out the window. An e-mail's failures from other addresses never refuse a try, so
+/// nobody can lock another player out. A try is counted as a failure before the password is checked
+/// and given back when it was right, so concurrent guesses cannot slip past the count.
 /// </summary>
 public sealed class SignInThrottle(IOptions<AccountsOptions> options, TimeProvider clock)
 {
     private const int purgeAbove = 50_000;
 
-    private readonly ConcurrentDictionary<string, Window> windows = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+    private readonly Dictionary<string, Count> counts = new(StringComparer.Ordinal);
 
-    /// <summary>Seconds until tries are accepted again, or null when they are accepted now.</summary>
-    public int? RetryAfterSeconds(string emailKey, string address)
+    /// <summary>Takes a try: null when it may go ahead, else the seconds to wait.</summary>
+    public int? TryBegin(string emailKey, string addressGroup)
     {
+        var settings = options.Value;
         var now = clock.GetUtcNow();
-        var wait = Math.Max(Remaining("e:" + emailKey, options.Value.FailedSignInsPerEmail, now),
-            Remaining("a:" + address, options.Value.FailedSignInsPerAddress, now));
-        return wait > 0 ? wait : null;
-    }
-
-    public void RecordFailure(string emailKey, string address)
-    {
-        var now = clock.GetUtcNow();
-        Count("e:" + emailKey, now);
-        Count("a:" + address, now);
-        if (windows.Count > purgeAbove)
+        var window = TimeSpan.FromSeconds(settings.FailedSignInWindowSeconds);
+        lock (gate)
         {
-            Purge(now);
-        }
-    }
-
-    /// <summary>A correct password clears the e-mail's count; the address keeps its own.</summary>
-    public void RecordSuccess(string emailKey) => windows.TryRemove("e:" + emailKey, out _);
-
-    private TimeSpan WindowLength => TimeSpan.FromSeconds(options.Value.FailedSignInWindowSeconds);
-
-    private int Remaining(string key, int limit, DateTimeOffset now)
-    {
-        if (!windows.TryGetValue(key, out var window) || window.Failures < limit)
-        {
-            return 0;
-        }
-        var left = window.Start + WindowLength - now;
-        return left > TimeSpan.Zero ? (int)Math.Ceiling(left.TotalSeconds) : 0;
-    }
-
-    private void Count(string key, DateTimeOffset now) =>
-        windows.AddOrUpdate(key,
-            _ => new Window(now, 1),
-            (_, window) => window.Start + WindowLength <= now ? new Window(now, 1) : window with { Failures = window.Failures + 1 });
-
-    private void Purge(DateTimeOffset now)
-    {
-        foreach (var (key, window) in windows)
-        {
-            if (window.Start + WindowLength <= now)
+            if (counts.Count > purgeAbove)
             {
-                windows.TryRemove(key, out _);
+                Purge(now, window);
+            }
+            var pair = Current(PairKey(emailKey, addressGroup), now, window);
+            var address = Current(AddressKey(addressGroup), now, window);
+            var pairWait = pair.Failures >= settings.FailedSignInsPerEmailAndAddress ? pair.Last + Delay(pair.Failures, settings, window) - now : TimeSpan.Zero;
+            var addressWait = address.Failures >= settings.FailedSignInsPerAddress ? address.First + window - now : TimeSpan.Zero;
+            var wait = pairWait > addressWait ? pairWait : addressWait;
+            if (wait > TimeSpan.Zero)
+            {
+                return (int)Math.Ceiling(wait.TotalSeconds);
+            }
+            counts[PairKey(emailKey, addressGroup)] = pair.Add(now);
+            counts[AddressKey(addressGroup)] = address.Add(now);
+            return null;
+        }
+    }
+
+    /// <summary>The password was right: the pair starts afresh and the address gets its try back.</summary>
+    public void Succeeded(string emailKey, string addressGroup)
+    {
+        lock (gate)
+        {
+            counts.Remove(PairKey(emailKey, addressGroup));
+            if (counts.TryGetValue(AddressKey(addressGroup), out var address))
+            {
+                counts[AddressKey(addressGroup)] = address with { Failures = Math.Max(0, address.Failures - 1) };
             }
         }
     }
 
-    private sealed record Window(DateTimeOffset Start, int Failures);
+    /// <summary>One second after the last free failure, doubling with each further one, at most the window.</summary>
+    private static TimeSpan Delay(int failures, AccountsOptions settings, TimeSpan window)
+    {
+        var doublings = Math.Min(failures - settings.FailedSignInsPerEmailAndAddress, 30);
+        var delay = TimeSpan.FromSeconds(Math.Pow(2, doublings));
+        return delay < window ? delay : window;
+    }
+
+    private Count Current(string key, DateTimeOffset now, TimeSpan window) =>
+        counts.TryGetValue(key, out var count) && count.Last + window > now ? count : new Count(0, now, now);
+
+    private void Purge(DateTimeOffset now, TimeSpan window)
+    {
+        foreach (var (key, count) in counts.ToList())
+        {
+            if (count.Last + window <= now)
+            {
+                counts.Remove(key);
+            }
+        }
+    }
+
+    private static string PairKey(string emailKey, string addressGroup) => "p:" + addressGroup + "\n" + emailKey;
+
+    private static string AddressKey(string addressGroup) => "a:" + addressGroup;
+
+    private sealed record Count(int Failures, DateTimeOffset First, DateTimeOffset Last)
+    {
+        public Count Add(DateTimeOffset now) => new(Failures + 1, Failures == 0 ? now : First, now);
+    }
 }

@@ -13,11 +13,17 @@ public static class FilesApi
 {
     public const string AvatarFolder = "avatarPicture";
 
+    public static void AddFiles(this WebApplicationBuilder builder)
+    {
+        builder.Services.AddSingleton<FileStore>();
+        builder.Services.AddSingleton<UploadSlots>();
+    }
+
     public static void MapFilesApi(this IEndpointRouteBuilder app)
     {
         var files = app.MapGroup(BackendRoutes.Files).RequireAuthorization();
         files.MapGet("/{**path}", Download);
-        files.MapPut("/{**path}", UploadAsync);
+        files.MapPut("/{**path}", UploadAsync).RequireRateLimiting(RecordsApi.WritesPolicy);
     }
 
     public static Results<PhysicalFileHttpResult, ProblemHttpResult> Download(HttpContext context, FileStore store)
@@ -32,7 +38,7 @@ public static class FilesApi
             : BackendProblems.NotFound("There is no such picture.");
     }
 
-    public static async Task<Results<NoContent, ProblemHttpResult>> UploadAsync(HttpContext context, FileStore store)
+    public static async Task<Results<NoContent, ProblemHttpResult>> UploadAsync(HttpContext context, FileStore store, UploadSlots uploads)
     {
         if (!TryGetAvatarId(context, out var id, out var problem))
         {
@@ -42,18 +48,47 @@ public static class FilesApi
         {
             return BackendProblems.Forbidden("Only your own picture may be uploaded.");
         }
-        var bytes = await BackendRequest.ReadBodyAsync(context, BackendLimits.MaxFileBytes);
-        if (bytes is null)
+        if (context.Request.ContentLength > BackendLimits.MaxFileBytes)
         {
-            return BackendProblems.TooLarge($"A picture may hold at most {BackendLimits.MaxFileBytes / (1024 * 1024)} MiB.");
+            return TooLarge();
         }
+        // The slot comes before the body: only a few uploads are read, checked and held at a time.
+        using var slot = await uploads.TakeAsync(context.RequestAborted);
+        if (slot is null)
+        {
+            return BackendProblems.Problem(StatusCodes.Status503ServiceUnavailable, "Many pictures are being uploaded. Try again shortly.");
+        }
+        using var received = await ReceiveAsync(context, store);
+        if (received is null)
+        {
+            return TooLarge();
+        }
+        var bytes = await File.ReadAllBytesAsync(received.Path, context.RequestAborted);
         if (await JpegCheck.ProblemWithAsync(bytes) is { } refused)
         {
             return BackendProblems.BadRequest(refused);
         }
-        await store.WriteAsync(AvatarFolder, id, bytes);
+        store.Commit(received, AvatarFolder, id);
         return TypedResults.NoContent();
     }
+
+    /// <summary>The body, which must arrive within a time limit: a slow sender may not keep a slot for hours.</summary>
+    private static async Task<FileStore.TemporaryFile?> ReceiveAsync(HttpContext context, FileStore store)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        limit.CancelAfter(UploadSlots.BodyTimeLimit);
+        try
+        {
+            return await store.ReceiveAsync(AvatarFolder, context.Request.Body, BackendLimits.MaxFileBytes, limit.Token);
+        }
+        catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            throw new BadHttpRequestException("The picture did not arrive in time.", StatusCodes.Status408RequestTimeout);
+        }
+    }
+
+    private static ProblemHttpResult TooLarge() =>
+        BackendProblems.TooLarge($"A picture may hold at most {BackendLimits.MaxFileBytes / (1024 * 1024)} MiB.");
 
     private static bool TryGetAvatarId(HttpContext context, out string id, out ProblemHttpResult problem)
     {

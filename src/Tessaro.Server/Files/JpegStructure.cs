@@ -2,8 +2,8 @@ namespace Tessaro.Server.Files;
 
 /// <summary>
 /// Walks a JPEG's markers from start-of-image to end-of-image and checks that every segment fits in the
-/// file, before any decoder sees it: a segment length pointing past the end sends the decoder library
-/// into an endless loop.
+/// file and nothing follows the end, before any decoder sees it: a segment length pointing past the end
+/// sends the decoder library into an endless loop.
 /// </summary>
 public static class JpegStructure
 {
@@ -39,7 +39,8 @@ public static class JpegStructure
             var marker = bytes[i++];
             if (marker == endOfImage)
             {
-                return frames == 1 && scans > 0;
+                // Bytes after the end would let the file pass as a picture and as something else.
+                return frames == 1 && scans > 0 && i == bytes.Length;
             }
             if (marker is >= 0xD0 and <= 0xD7 or 0x01)
             {

@@ -1,13 +1,15 @@
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Tessaro.Server.Payments;
-using Tessaro.Server.Rooms;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Tessaro.Server.Hosting;
 
 /// <summary>Builds the whole server; used by the dedicated executable, the game's embedded copy and the tests.</summary>
 public static class ServerApp
 {
+    private const string readyTag = "ready";
+
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
@@ -20,19 +22,39 @@ public static class ServerApp
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Warning);
         builder.AddServerOptions();
-        builder.AddBackend();
-        builder.AddRooms();
-        builder.AddPayments();
-        builder.Services.AddHealthChecks();
+        builder.AddConnectionLimits();
+        builder.Services.AddProblemDetails();
+        builder.Services.TryAddSingleton(TimeProvider.System);
+        builder.Services.AddHealthChecks().AddCheck<ReadinessCheck>("ready", tags: [readyTag]);
+        builder.AddRateLimits();
+        Program.AddFeatures(builder);
         configure?.Invoke(builder);
 
         var app = builder.Build();
-        app.MapHealthChecks("/health/live");
-        app.MapBackend();
-        app.MapRooms();
-        app.MapPaymentsApi();
+        // Liveness: the process answers. Readiness: it can also keep what it is sent.
+        app.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false });
+        app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = check => check.Tags.Contains(readyTag) });
+        // Stored pictures come from players: no browser may guess them to be anything but what they are labelled.
+        app.Use((context, next) =>
+        {
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
+        app.UseApiProblems();
+        app.UseBadRequestAnswers();
+        app.UseRateLimiter();
+        app.UseRequestTimeouts();
+        Program.MapFeatures(app);
         return app;
     }
+
+    /// <summary>The HTTP API answers its errors, thrown or bare status codes, as problem details.</summary>
+    private static void UseApiProblems(this WebApplication app) =>
+        app.UseWhen(context => context.Request.Path.StartsWithSegments("/v1"), api =>
+        {
+            api.UseExceptionHandler();
+            api.UseStatusCodePages();
+        });
 
     /// <summary>Starts a server on the given address (port 0 picks a free port) and returns it running.</summary>
     public static async Task<WebApplication> StartAsync(string url, string dataDir, params string[] extraArgs)

@@ -12,7 +12,7 @@ public static class ServerOptionsSetup
             options.DataDir = Path.GetFullPath(dataDir);
         }
         options.Database = builder.Configuration["database"] ?? builder.Configuration["Database"] ?? "";
-        Directory.CreateDirectory(options.DataDir);
+        PrivateFiles.CreateFolder(options.DataDir);
         builder.Services.AddSingleton(options);
     }
 }

@@ -13,6 +13,12 @@ namespace Tessaro.Server.Messaging;
 /// </summary>
 public static class PushApi
 {
+    public static void AddPush(this WebApplicationBuilder builder)
+    {
+        builder.Services.AddOptions<PushOptions>().BindConfiguration(nameof(PushOptions));
+        builder.Services.AddSingleton<PushTopics>();
+    }
+
     public static void MapPushApi(this IEndpointRouteBuilder app)
     {
         var device = app.MapGroup(BackendRoutes.PushRegistrations).RequireAuthorization();

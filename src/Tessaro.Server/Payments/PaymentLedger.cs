@@ -2,6 +2,7 @@ using System.Data.Common;
 using System.Globalization;
 using Dapper;
 using Tessaro.Server.Hosting;
+using Tessaro.Server.Storage;
 using Tessaro.Server.Records;
 
 namespace Tessaro.Server.Payments;

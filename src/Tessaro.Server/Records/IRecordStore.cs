@@ -11,5 +11,9 @@ public interface IRecordStore
     /// <paramref name="expected"/> given, only when the subtree still holds exactly those leaves (none = absent);
     /// answers false, changing nothing, when it does not.
     /// </summary>
+    /// <exception cref="RecordQuotaException">The account would store more than its quota.</exception>
     Task<bool> ReplaceAsync(RecordPath path, IReadOnlyList<RecordLeaf> leaves, IReadOnlyList<RecordLeaf>? expected = null);
+
+    /// <summary>Builds the leaderboard summary of <c>users</c> when it holds nothing yet.</summary>
+    Task BuildSummaryAsync();
 }

@@ -23,6 +23,11 @@ public static class RecordJson
     {
         var leaves = new List<RecordLeaf>();
         Flatten(path.Segments.Count, path.IsRoot ? "" : path.Key, value, leaves);
+        // Every value is one insert inside the shared write queue: bound what one request can cost it.
+        if (leaves.Count > BackendLimits.MaxLeavesPerWrite)
+        {
+            throw new RecordFormatException($"A write may hold at most {BackendLimits.MaxLeavesPerWrite} values.");
+        }
         return leaves;
     }
 
@@ -95,6 +100,11 @@ public static class RecordJson
                 if (value.TryGetInt64(out var integer))
                 {
                     return integer.ToString(CultureInfo.InvariantCulture);
+                }
+                if (!value.GetRawText().AsSpan().ContainsAny('.', 'e', 'E'))
+                {
+                    // Stored as a float it would silently lose its digits.
+                    throw new RecordFormatException("An integer is outside the 64-bit range.");
                 }
                 if (value.TryGetDouble(out var real) && double.IsFinite(real))
                 {

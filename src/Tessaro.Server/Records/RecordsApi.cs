@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Backend;
 using Tessaro.Server.Hosting;
 
@@ -8,16 +9,33 @@ namespace Tessaro.Server.Records;
 /// <summary><c>GET</c> and <c>PUT</c> of subtrees under <c>/v1/records</c>.</summary>
 public static class RecordsApi
 {
-    private const int flushEveryBytes = 64 * 1024;
+    /// <summary>The rate of writes one account may make, shared by records and pictures.</summary>
+    public const string WritesPolicy = "account-writes";
+
+    private static readonly TimeSpan timeLimit = TimeSpan.FromSeconds(30);
+
+    public static void AddRecords(this WebApplicationBuilder builder)
+    {
+        builder.Services.AddOptions<RecordsOptions>().BindConfiguration(nameof(RecordsOptions)).ValidateDataAnnotations().ValidateOnStart();
+        builder.Services.AddSingleton<IRecordStore, SqlRecordStore>();
+        builder.Services.AddHostedService<RecordsStartup>();
+        builder.Services.AddRequestTimeouts();
+        builder.Services.AddTokenBucketPolicy(WritesPolicy, context => context.User.AccountId(), provider =>
+        {
+            var options = provider.GetRequiredService<IOptions<RecordsOptions>>().Value;
+            return (options.WriteBurst, options.WritesPerSecond);
+        });
+    }
 
     public static void MapRecordsApi(this IEndpointRouteBuilder app)
     {
-        var records = app.MapGroup(BackendRoutes.Records).RequireAuthorization();
+        var records = app.MapGroup(BackendRoutes.Records);
+        records.RequireAuthorization().WithRequestTimeout(timeLimit);
         records.MapGet("/{**path}", ReadRecordAsync);
-        records.MapPut("/{**path}", WriteRecordAsync);
+        records.MapPut("/{**path}", WriteRecordAsync).RequireRateLimiting(WritesPolicy);
     }
 
-    public static Results<PushStreamHttpResult, ProblemHttpResult> ReadRecordAsync(HttpContext context, IRecordStore store)
+    public static async Task<Results<FileContentHttpResult, ProblemHttpResult>> ReadRecordAsync(HttpContext context, IRecordStore store)
     {
         if (!TryGetPath(context, out var path))
         {
@@ -27,21 +45,20 @@ public static class RecordsApi
         {
             return BackendProblems.Forbidden("This record may not be read.");
         }
-        return TypedResults.Stream(async body =>
+        // Read whole before sending: a reader that takes its time must not hold the database's snapshot
+        // (and so its log) open. What one read can hold is bounded by the quota and the summary.
+        var buffer = new MemoryStream();
+        await using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = RecordJson.TextEncoder, SkipValidation = true }))
         {
-            await using var writer = new Utf8JsonWriter(body, new JsonWriterOptions { Encoder = RecordJson.TextEncoder, SkipValidation = true });
             var tree = new RecordTreeWriter(writer, path);
-            await store.ReadAsync(path, async leaf =>
+            await store.ReadAsync(path, leaf =>
             {
                 tree.Add(leaf);
-                if (writer.BytesPending >= flushEveryBytes)
-                {
-                    await writer.FlushAsync(context.RequestAborted);
-                }
+                return ValueTask.CompletedTask;
             }, context.RequestAborted);
             tree.Finish();
-            await writer.FlushAsync(context.RequestAborted);
-        }, "application/json");
+        }
+        return TypedResults.Bytes(buffer.GetBuffer().AsMemory(0, (int)buffer.Length), "application/json");
     }
 
     public static async Task<Results<NoContent, ProblemHttpResult>> WriteRecordAsync(HttpContext context, IRecordStore store)
@@ -82,9 +99,16 @@ public static class RecordsApi
         {
             return BackendProblems.BadRequest(invalid.Message);
         }
-        if (!await store.ReplaceAsync(path, leaves, expected))
+        try
         {
-            return BackendProblems.PreconditionFailed("The record no longer holds the expected value.");
+            if (!await store.ReplaceAsync(path, leaves, expected))
+            {
+                return BackendProblems.PreconditionFailed("The record no longer holds the expected value.");
+            }
+        }
+        catch (RecordQuotaException full)
+        {
+            return BackendProblems.TooLarge(full.Message);
         }
         return TypedResults.NoContent();
     }

@@ -1,7 +1,8 @@
 using System.Data.Common;
 using Dapper;
+using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Backend;
-using Tessaro.Server.Hosting;
+using Tessaro.Server.Storage;
 
 namespace Tessaro.Server.Records;
 
@@ -9,9 +10,11 @@ namespace Tessaro.Server.Records;
 /// The records tree on SQLite or PostgreSQL with the same SQL. A subtree is a primary-key range
 /// (<c>path &gt;= start AND path &lt; end</c>), never a pattern match, so a read or replace touches only its rows.
 /// </summary>
-public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
+public sealed class SqlRecordStore(IBackendDatabase database, IOptions<RecordsOptions> options) : IRecordStore
 {
     private const string selectRange = "SELECT path, value FROM records WHERE path >= @start AND path < @end ORDER BY path";
+    private const string selectSummaryRange =
+        "SELECT path, value FROM " + RecordSummary.Table + " WHERE path >= @start AND path < @end ORDER BY path";
     private const string selectAll = "SELECT path, value FROM records ORDER BY path";
     private const string deleteRange = "DELETE FROM records WHERE path >= @start AND path < @end";
     private const string deleteAll = "DELETE FROM records";
@@ -28,11 +31,13 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
         database.ReadAsync(async connection =>
         {
             await using var command = connection.CreateCommand();
-            command.CommandText = path.IsRoot ? selectAll : selectRange;
+            command.CommandText = path.IsRoot ? selectAll
+                : RecordSummary.Serves(path) ? selectSummaryRange
+                : selectRange;
             if (!path.IsRoot)
             {
-                AddParameter(command, "start", path.RangeStart);
-                AddParameter(command, "end", path.RangeEnd);
+                command.AddText("start", path.RangeStart);
+                command.AddText("end", path.RangeEnd);
             }
             await using var reader = await command.ExecuteReaderAsync(cancellationToken);
             while (await reader.ReadAsync(cancellationToken))
@@ -59,8 +64,42 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
             {
                 await connection.ExecuteAsync(insertLeaf, leaves, transaction);
             }
+            var owner = OwnerOf(path);
+            if (owner.Length > 0)
+            {
+                await CheckQuotaAsync(connection, transaction, owner);
+                if (path.Segments.Count < 3 || RecordSummary.Keys.Contains(path.Segments[2]))
+                {
+                    await RecordSummary.RefreshAsync(connection, transaction, owner);
+                }
+            }
+            return true;
+        }, OwnerOf(path));
+
+    public Task BuildSummaryAsync() =>
+        database.WriteAsync(async (connection, transaction) =>
+        {
+            await RecordSummary.BuildWhenEmptyAsync(connection, transaction);
             return true;
         });
+
+    // Counted after the write, inside it: throwing rolls the whole write back.
+    private async Task CheckQuotaAsync(DbConnection connection, DbTransaction transaction, string owner)
+    {
+        var account = RecordPath.Root.Child(RecordAccess.UsersNode).Child(owner);
+        var stored = await connection.ExecuteScalarAsync<long>(
+            "SELECT COALESCE(SUM(LENGTH(path) + LENGTH(value)), 0) FROM records WHERE path >= @start AND path < @end",
+            Range(account), transaction);
+        var quota = options.Value.MaxStoredKiBPerAccount * 1024L;
+        if (stored > quota)
+        {
+            throw new RecordQuotaException($"An account may store at most {options.Value.MaxStoredKiBPerAccount} KiB of records.");
+        }
+    }
+
+    /// <summary>The account a write belongs to, for the database's fair queue.</summary>
+    private static string OwnerOf(RecordPath path) =>
+        path.Segments is [RecordAccess.UsersNode, var owner, ..] ? owner : "";
 
     private static async Task<IEnumerable<RecordLeaf>> ReadInsideAsync(DbConnection connection, DbTransaction transaction, RecordPath path) =>
         await connection.QueryAsync<RecordLeaf>(path.IsRoot ? selectAll : selectRange, Range(path), transaction);
@@ -77,14 +116,6 @@ public sealed class SqlRecordStore(IBackendDatabase database) : IRecordStore
             parameters.Add("a" + index++, key);
         }
         return parameters;
-    }
-
-    private static void AddParameter(DbCommand command, string name, string value)
-    {
-        var parameter = command.CreateParameter();
-        parameter.ParameterName = "@" + name;
-        parameter.Value = value;
-        command.Parameters.Add(parameter);
     }
 
     private static object Range(RecordPath path) => new { start = path.RangeStart, end = path.RangeEnd };

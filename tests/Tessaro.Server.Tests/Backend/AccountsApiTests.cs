@@ -38,12 +38,33 @@ public class AccountsApiTests
     }
 
     [Theory]
+    [InlineData("jos\u00e9@example.com", "jose\u0301@example.com")]
+    [InlineData("ann@example.com", "\uff41nn@example.com")]
+    [InlineData("ivy@example.com", "\u0130vy@example.com")]
+    [InlineData("STRASSE@example.com", "strasse@EXAMPLE.com")]
+    public async Task LookAlikeEmailsAreOneAccount(string first, string lookAlike)
+    {
+        await using var server = await BackendServer.StartAsync();
+        await server.SignUpAsync(first);
+
+        var again = await server.Http.PostAsJsonAsync(BackendRoutes.Accounts, new AccountCredentials(lookAlike, "another password"));
+        var signIn = await server.Http.PostAsJsonAsync(BackendRoutes.Sessions, new AccountCredentials(lookAlike, "correct horse battery"));
+
+        await Problems.AssertAsync(again, HttpStatusCode.Conflict);
+        Assert.Equal(HttpStatusCode.OK, signIn.StatusCode);
+    }
+
+    [Theory]
     [InlineData("", "long enough password")]
     [InlineData("no-at-sign", "long enough password")]
     [InlineData("@example.com", "long enough password")]
     [InlineData("dan@", "long enough password")]
     [InlineData("dan smith@example.com", "long enough password")]
     [InlineData("dan@example.com", "7 chars")]
+    [InlineData("d\u200Ban@example.com", "long enough password")]
+    [InlineData("dan@exa\u202Eelpmaxe.com", "long enough password")]
+    [InlineData("\u3164dan@example.com", "long enough password")]
+    [InlineData("dan\uD800@example.com", "long enough password")]
     public async Task SignUpRefusesAnInvalidEmailOrShortPassword(string email, string password)
     {
         await using var server = await BackendServer.StartAsync();
@@ -80,9 +101,9 @@ public class AccountsApiTests
     }
 
     [Fact]
-    public async Task RepeatedFailuresForOneEmailAreThrottledEvenWithTheRightPasswordThen()
+    public async Task RepeatedFailuresForOneEmailFromOneAddressAreThrottledEvenWithTheRightPasswordThen()
     {
-        await using var server = await BackendServer.StartAsync("--AccountsOptions:FailedSignInsPerEmail=3");
+        await using var server = await BackendServer.StartAsync("--AccountsOptions:FailedSignInsPerEmailAndAddress=3");
         await server.SignUpAsync("fay@example.com", "fay's password");
         await server.SignUpAsync("gus@example.com", "gus's password");
 
@@ -103,7 +124,7 @@ public class AccountsApiTests
     public async Task FailuresAcrossManyEmailsFromOneAddressAreThrottled()
     {
         await using var server = await BackendServer.StartAsync(
-            "--AccountsOptions:FailedSignInsPerAddress=4", "--AccountsOptions:FailedSignInsPerEmail=100");
+            "--AccountsOptions:FailedSignInsPerAddress=4", "--AccountsOptions:FailedSignInsPerEmailAndAddress=100");
         await server.SignUpAsync("hal@example.com", "hal's password");
 
         for (var i = 0; i < 4; i++)
@@ -117,20 +138,18 @@ public class AccountsApiTests
 
     [Theory]
     [MemberData(nameof(TestDatabases.All), MemberType = typeof(TestDatabases))]
-    public async Task ARefreshTokenWorksOnceAndItsSuccessorCarriesOn(string database)
+    public async Task ARefreshTokenIsSwappedForASuccessorThatCarriesOn(string database)
     {
         await using var server = await BackendServer.StartOnDatabaseAsync(database);
         var ivy = await server.SignUpAsync();
 
         var first = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(ivy.Tokens.RefreshToken));
         var renewed = (await first.Content.ReadFromJsonAsync<SessionTokens>())!;
-        var replay = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(ivy.Tokens.RefreshToken));
         var next = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(renewed.RefreshToken));
         var read = await server.Client(renewed.AccessToken).GetAsync(BackendRoutes.Record("users/" + ivy.Id));
 
         Assert.Equal(HttpStatusCode.OK, first.StatusCode);
         Assert.Equal(ivy.Id, renewed.UserId);
-        await Problems.AssertAsync(replay, HttpStatusCode.Unauthorized);
         Assert.Equal(HttpStatusCode.OK, next.StatusCode);
         Assert.Equal(HttpStatusCode.OK, read.StatusCode);
     }
@@ -148,6 +167,40 @@ public class AccountsApiTests
 
         Assert.Equal(HttpStatusCode.NoContent, signOut.StatusCode);
         await Problems.AssertAsync(refresh, HttpStatusCode.Unauthorized);
+        await Problems.AssertAsync(read, HttpStatusCode.Unauthorized);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestDatabases.All), MemberType = typeof(TestDatabases))]
+    public async Task ReplayingASpentRefreshTokenEndsTheWholeSession(string database)
+    {
+        await using var server = await BackendServer.StartOnDatabaseAsync(database);
+        var kai = await server.SignUpAsync("kai@example.com");
+        var stolen = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(kai.Tokens.RefreshToken));
+        var thief = (await stolen.Content.ReadFromJsonAsync<SessionTokens>())!;
+
+        var replay = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(kai.Tokens.RefreshToken));
+        var thiefRefresh = await server.Http.PostAsJsonAsync(BackendRoutes.SessionRefresh, new RefreshRequest(thief.RefreshToken));
+        var thiefRead = await server.Client(thief.AccessToken).GetAsync(BackendRoutes.Record("users/" + kai.Id));
+        var otherSession = await server.Http.PostAsJsonAsync(BackendRoutes.Sessions, new AccountCredentials("kai@example.com", "correct horse battery"));
+
+        await Problems.AssertAsync(replay, HttpStatusCode.Unauthorized);
+        await Problems.AssertAsync(thiefRefresh, HttpStatusCode.Unauthorized);
+        await Problems.AssertAsync(thiefRead, HttpStatusCode.Unauthorized);
+        Assert.Equal(HttpStatusCode.OK, otherSession.StatusCode);
+    }
+
+    [Fact]
+    public async Task ASignOutHoldsAcrossARestart()
+    {
+        await using var first = await BackendServer.StartAsync();
+        var lou = await first.SignUpAsync();
+        Assert.Equal(HttpStatusCode.NoContent, (await lou.Http.DeleteAsync(BackendRoutes.CurrentSession)).StatusCode);
+        await first.StopAsync();
+
+        await using var restarted = await BackendServer.StartOnAsync(first.DataDir);
+        var read = await restarted.Client(lou.Tokens.AccessToken).GetAsync(BackendRoutes.Record("users/" + lou.Id));
+
         await Problems.AssertAsync(read, HttpStatusCode.Unauthorized);
     }
 
@@ -171,6 +224,26 @@ public class AccountsApiTests
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
         }
+    }
+
+    [Theory]
+    [InlineData(BackendRoutes.Accounts, true)]
+    [InlineData(BackendRoutes.Sessions, true)]
+    [InlineData(BackendRoutes.SessionRefresh, true)]
+    [InlineData(BackendRoutes.Sessions, false)]
+    public async Task AccountBodiesOverAFewKiBAreRefusedUnread(string route, bool declaresLength)
+    {
+        await using var server = await BackendServer.StartAsync();
+        var padding = new string('x', 64 * 1024);
+        var body = $$"""{"email":"pad@example.com","password":"{{padding}}","refreshToken":"{{padding}}"}""";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(body);
+        HttpContent content = declaresLength ? new ByteArrayContent(bytes) : new StreamContent(new NonSeekable(bytes));
+        content.Headers.ContentType = new("application/json");
+        var request = new HttpRequestMessage(HttpMethod.Post, route) { Content = content };
+
+        var response = await server.Http.SendAsync(request);
+
+        await Problems.AssertAsync(response, HttpStatusCode.RequestEntityTooLarge);
     }
 
     [Theory]

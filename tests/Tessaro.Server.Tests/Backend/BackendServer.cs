@@ -1,4 +1,6 @@
+using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Net.Http.Json;
 using Tessaro.Protocol.Backend;
 using Microsoft.AspNetCore.Builder;
@@ -49,9 +51,10 @@ public sealed class BackendServer : IAsyncDisposable
     public static async Task<BackendServer> StartOnAsync(string dataDir, params string[] args) =>
         new(await ServerApp.StartAsync("http://127.0.0.1:0", dataDir, args), dataDir, false, null);
 
-    public HttpClient Client(string? accessToken = null)
+    /// <summary>A client, from <paramref name="from"/> (another loopback address) when given.</summary>
+    public HttpClient Client(string? accessToken = null, string? from = null)
     {
-        var client = new HttpClient { BaseAddress = Address };
+        var client = from is null ? new HttpClient { BaseAddress = Address } : new HttpClient(FromAddress(from)) { BaseAddress = Address };
         if (accessToken is not null)
         {
             client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", accessToken);
@@ -67,6 +70,25 @@ public sealed class BackendServer : IAsyncDisposable
         var tokens = (await response.Content.ReadFromJsonAsync<SessionTokens>())!;
         return new Player(tokens, Client(tokens.AccessToken));
     }
+
+    private static SocketsHttpHandler FromAddress(string from) => new()
+    {
+        ConnectCallback = async (context, cancellationToken) =>
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            try
+            {
+                socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
+                await socket.ConnectAsync(IPAddress.Loopback, context.DnsEndPoint.Port, cancellationToken);
+                return new NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    };
 
     public async Task StopAsync()
     {

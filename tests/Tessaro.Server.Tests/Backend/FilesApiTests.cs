@@ -21,6 +21,7 @@ public class FilesApiTests
 
         Assert.Equal(HttpStatusCode.OK, download.StatusCode);
         Assert.Equal("image/jpeg", download.Content.Headers.ContentType?.MediaType);
+        Assert.Equal("nosniff", download.Headers.GetValues("X-Content-Type-Options").Single());
         Assert.Equal(second, await download.Content.ReadAsByteArrayAsync());
         Assert.Empty(Directory.GetFiles(server.DataDir, "*.tmp", SearchOption.AllDirectories));
     }
@@ -43,6 +44,7 @@ public class FilesApiTests
         { "empty", [], HttpStatusCode.BadRequest },
         { "jpeg header then noise", [0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3, 4, 5, 6, 7, 8, 9], HttpStatusCode.BadRequest },
         { "truncated jpeg", TestPictures.Jpeg(64, 64)[..40], HttpStatusCode.BadRequest },
+        { "jpeg with a page after its end", [.. TestPictures.Jpeg(16, 16), .. "<html><script>alert(1)</script>"u8.ToArray()], HttpStatusCode.BadRequest },
         { "wider than 4096", TestPictures.Jpeg(4097, 8), HttpStatusCode.BadRequest },
         { "over 5 MiB", [0xFF, 0xD8, 0xFF, .. new byte[BackendLimits.MaxFileBytes]], HttpStatusCode.RequestEntityTooLarge },
     };
@@ -58,6 +60,7 @@ public class FilesApiTests
 
         Assert.True(status == response.StatusCode, $"{kind}: {response.StatusCode}");
         Assert.Equal(HttpStatusCode.NotFound, (await dan.Http.GetAsync(BackendRoutes.File($"avatarPicture/{dan.Id}"))).StatusCode);
+        Assert.Empty(Directory.GetFiles(server.DataDir, "*.tmp", SearchOption.AllDirectories));
     }
 
     [Fact]

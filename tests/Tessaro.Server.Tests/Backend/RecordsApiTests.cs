@@ -94,8 +94,8 @@ public class RecordsApiTests
         await PutAsync(eve, $"users/{eve.Id}/coins", "7");
 
         Assert.Equal(5, (await GetAsync(eve, $"users/{fay.Id}/coins")).GetInt32());
+        Assert.Equal(7, (await GetAsync(fay, $"users/{eve.Id}/coins")).GetInt32());
         var users = await GetAsync(eve, "users");
-        Assert.Equal(7, users.GetProperty(eve.Id).GetProperty("coins").GetInt32());
         Assert.Equal("fay", users.GetProperty(fay.Id).GetProperty("username").GetString());
         Assert.Equal(100, (await GetAsync(eve, "MaxMastermodeLimit")).GetInt32());
 
@@ -165,6 +165,8 @@ public class RecordsApiTests
     [InlineData("""{"a":[1]}""")]
     [InlineData("""{"a":1""")]
     [InlineData("")]
+    [InlineData("""{"a":123456789012345678901234567890}""")]
+    [InlineData("""{"a":-9223372036854775809}""")]
     public async Task BodiesThatAreNoTreeAreRefused(string body)
     {
         await using var server = await BackendServer.StartAsync();
@@ -295,11 +297,5 @@ public class RecordsApiTests
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
         return await response.Content.ReadFromJsonAsync<JsonElement>();
-    }
-
-    /// <summary>A stream whose length is unknown, so the body goes out chunked.</summary>
-    private sealed class NonSeekable(byte[] bytes) : MemoryStream(bytes)
-    {
-        public override bool CanSeek => false;
     }
 }

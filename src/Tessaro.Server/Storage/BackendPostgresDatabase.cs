@@ -2,7 +2,7 @@ using System.Data.Common;
 using Dapper;
 using Npgsql;
 
-namespace Tessaro.Server.Hosting;
+namespace Tessaro.Server.Storage;
 
 /// <summary>
 /// PostgreSQL: every read and write on a pooled connection of its own. Writes to one subtree are kept apart
@@ -21,7 +21,8 @@ public sealed class BackendPostgresDatabase(string connectionString) : IBackendD
         return await read(connection);
     }
 
-    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write)
+    // Each write has a pooled connection of its own, so no owner's writes queue in front of another's.
+    public async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write, string owner = "")
     {
         await using var connection = await dataSource.OpenConnectionAsync();
         await using var transaction = await connection.BeginTransactionAsync();

@@ -1,6 +1,6 @@
 using System.Data.Common;
 
-namespace Tessaro.Server.Hosting;
+namespace Tessaro.Server.Storage;
 
 /// <summary>
 /// The backend's one database (accounts and records), SQLite or PostgreSQL. Stores hand it their SQL as
@@ -15,9 +15,10 @@ public interface IBackendDatabase : IAsyncDisposable
 
     /// <summary>
     /// Runs a write in a transaction and answers once it is durable. When the delegate throws, none of its
-    /// changes are kept and the exception comes back to the caller.
+    /// changes are kept and the exception comes back to the caller. Writes of one <paramref name="owner"/>
+    /// (an account) may wait behind each other but are not let in front of other owners' writes.
     /// </summary>
-    Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write);
+    Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write, string owner = "");
 
     /// <summary>
     /// Inside a write: holds off every other write to the subtree at <paramref name="segments"/> (and to its

@@ -1,12 +1,12 @@
 using Microsoft.AspNetCore.Authentication.JwtBearer;
-using Tessaro.Server.Accounts;
+using Tessaro.Server.Hosting;
 
-namespace Tessaro.Server.Hosting;
+namespace Tessaro.Server.Accounts;
 
 /// <summary>How access tokens are found, refused after sign-out, and how a missing one is answered.</summary>
 public static class BackendBearerEvents
 {
-    public static JwtBearerEvents Create(SessionRevocations revocations) => new()
+    public static JwtBearerEvents Create(SessionCheck sessions) => new()
     {
         OnMessageReceived = context =>
         {
@@ -18,14 +18,13 @@ public static class BackendBearerEvents
             }
             return Task.CompletedTask;
         },
-        OnTokenValidated = context =>
+        OnTokenValidated = async context =>
         {
             var session = context.Principal?.FindFirst(BackendRequest.SessionIdClaim)?.Value;
-            if (session is null || revocations.IsRevoked(session))
+            if (session is null || !await sessions.IsOpenAsync(session))
             {
                 context.Fail("The session has been signed out.");
             }
-            return Task.CompletedTask;
         },
         OnChallenge = async context =>
         {

@@ -1,6 +1,6 @@
 using Dapper;
 
-namespace Tessaro.Server.Hosting;
+namespace Tessaro.Server.Storage;
 
 /// <summary>Creates the backend's tables when they are missing.</summary>
 public static class BackendSchema
@@ -8,6 +8,10 @@ public static class BackendSchema
     // The path column must compare bytewise on PostgreSQL too, or subtree range scans miss rows.
     private const string recordsTable = """
         CREATE TABLE IF NOT EXISTS records (
+            path TEXT {0} NOT NULL PRIMARY KEY,
+            value TEXT NOT NULL
+        ){1};
+        CREATE TABLE IF NOT EXISTS record_summaries (
             path TEXT {0} NOT NULL PRIMARY KEY,
             value TEXT NOT NULL
         ){1};
@@ -28,6 +32,15 @@ public static class BackendSchema
             expires_at BIGINT NOT NULL
         );
         CREATE INDEX IF NOT EXISTS sessions_by_account ON sessions (account_id);
+        CREATE TABLE IF NOT EXISTS health_probe (
+            id INTEGER NOT NULL PRIMARY KEY,
+            checked_at BIGINT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS spent_refresh_tokens (
+            refresh_hash TEXT NOT NULL PRIMARY KEY,
+            session_id TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS spent_refresh_tokens_by_session ON spent_refresh_tokens (session_id);
         """;
 
     public static Task CreateAsync(IBackendDatabase database)

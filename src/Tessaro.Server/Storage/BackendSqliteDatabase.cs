@@ -1,22 +1,25 @@
 using System.Data.Common;
-using System.Threading.Channels;
+using System.Diagnostics;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
-namespace Tessaro.Server.Hosting;
+namespace Tessaro.Server.Storage;
 
 /// <summary>
-/// SQLite in WAL mode with synchronous FULL. All writes go through one connection: they queue, and each
-/// round of the queue commits as one transaction (one sync to disk), every write in its own savepoint, so a
-/// failed write rolls back alone and no write is answered before its commit is on disk.
+/// SQLite in WAL mode with synchronous FULL. All writes go through one connection: they queue per owner,
+/// and each round of the queue commits as one transaction (one sync to disk), every write in its own
+/// savepoint, so a failed write rolls back alone and no write is answered before its commit is on disk.
+/// A round takes the owners in turn and ends after a few milliseconds of work, so one owner's backlog
+/// delays another owner's write by about one round.
 /// </summary>
 public sealed class BackendSqliteDatabase : IBackendDatabase
 {
     private const int maxWritesPerCommit = 512;
+    private static readonly TimeSpan roundBudget = TimeSpan.FromMilliseconds(4);
 
     private readonly string connectionString;
     private readonly SqliteConnection writer;
-    private readonly Channel<IWriteItem> queue = Channel.CreateUnbounded<IWriteItem>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly FairWriteQueue<IWriteItem> queue = new();
     private readonly Task writerLoop;
 
     public BackendSqliteDatabase(string path)
@@ -30,7 +33,8 @@ public sealed class BackendSqliteDatabase : IBackendDatabase
         }.ToString();
         writer = new SqliteConnection(connectionString);
         writer.Open();
-        writer.Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");
+        // The log is cut back to the limit after each checkpoint rather than left at its largest size.
+        writer.Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000; PRAGMA journal_size_limit=16777216;");
         writerLoop = Task.Run(RunWritesAsync);
     }
 
@@ -43,10 +47,10 @@ public sealed class BackendSqliteDatabase : IBackendDatabase
         return await read(connection);
     }
 
-    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write)
+    public Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write, string owner = "")
     {
         var item = new WriteItem<T>(write);
-        if (!queue.Writer.TryWrite(item))
+        if (!queue.TryAdd(owner, item))
         {
             throw new ObjectDisposedException(nameof(BackendSqliteDatabase));
         }
@@ -58,7 +62,7 @@ public sealed class BackendSqliteDatabase : IBackendDatabase
 
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
+        queue.Complete();
         await writerLoop;
         await writer.DisposeAsync();
         // Pooled reader connections would keep the file open after the server has gone.
@@ -68,36 +72,34 @@ public sealed class BackendSqliteDatabase : IBackendDatabase
     private async Task RunWritesAsync()
     {
         var batch = new List<IWriteItem>(maxWritesPerCommit);
-        while (await queue.Reader.WaitToReadAsync())
+        while (await queue.WaitAsync())
         {
-            while (batch.Count < maxWritesPerCommit && queue.Reader.TryRead(out var item))
-            {
-                batch.Add(item);
-            }
-            await CommitAsync(batch);
+            await CommitRoundAsync(batch);
             batch.Clear();
         }
     }
 
-    private async Task CommitAsync(List<IWriteItem> batch)
+    private async Task CommitRoundAsync(List<IWriteItem> batch)
     {
         try
         {
             await using var transaction = writer.BeginTransaction(deferred: false);
-            for (var i = 0; i < batch.Count; i++)
+            var started = Stopwatch.GetTimestamp();
+            while (batch.Count < maxWritesPerCommit && Stopwatch.GetElapsedTime(started) < roundBudget && queue.TryTake(out var item))
             {
-                var savepoint = "w" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                batch.Add(item);
+                var savepoint = "w" + batch.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 transaction.Save(savepoint);
                 try
                 {
-                    await batch[i].RunAsync(writer, transaction);
+                    await item.RunAsync(writer, transaction);
                     transaction.Release(savepoint);
                 }
                 catch (Exception failure)
                 {
                     transaction.Rollback(savepoint);
                     transaction.Release(savepoint);
-                    batch[i].Fail(failure);
+                    item.Fail(failure);
                 }
             }
             transaction.Commit();
