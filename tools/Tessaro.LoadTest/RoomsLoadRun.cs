@@ -241,14 +241,7 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
         public LoadPeer(int index, RoomsLoadRun run)
         {
             Index = index;
-            Connection = new HubConnectionBuilder()
-                .WithUrl(new Uri(run.Server, RoomsRoutes.Hub), o =>
-                {
-                    o.Transports = HttpTransportType.WebSockets;
-                    o.SkipNegotiation = true;
-                })
-                .AddMessagePackProtocol()
-                .Build();
+            Connection = HubConnect.Build(run.Server);
             Connection.On<RoomSnapshot>(nameof(IRoomsClient.RoomJoined), _ => Joined.TrySetResult());
             Connection.On<RemoteCallMessage>(nameof(IRoomsClient.CallReceived), run.OnCall);
             Connection.On<string>(nameof(IRoomsClient.Refused), run.OnRefused);

@@ -24,6 +24,8 @@ public sealed class NetworkManager : Component
     private IRoomService? service;
     private bool duplicate;
     private bool reportedMissingService;
+    private string? admittedAs;
+    private bool accountChanged;
 
     public static NetworkManager? Instance => Singleton<NetworkManager>.Instance;
 
@@ -79,7 +81,13 @@ public sealed class NetworkManager : Component
     protected override void Update()
     {
         // A copy made by a scene reload lives one frame; it must not start an attempt it cannot check.
-        if (duplicate || GameManager.Instance is not { } game || game.tryToConnentToPhotonServer)
+        if (duplicate || GameManager.Instance is not { } game)
+        {
+            return;
+        }
+
+        ReconnectAfterAccountChange();
+        if (game.tryToConnentToPhotonServer)
         {
             return;
         }
@@ -90,6 +98,26 @@ public sealed class NetworkManager : Component
         // start a second round of attempts.
         CancelInvoke(CheckIsUserIsConnectedToMasterServer);
         Invoke(CheckIsUserIsConnectedToMasterServer, ConnectionCheckDelay);
+    }
+
+    /// <summary>
+    /// A sign-in or sign-out after the connection opened: the service still knows this device as before, so
+    /// the connection is made again (outside a room) and then speaks for the account now signed in.
+    /// </summary>
+    private void ReconnectAfterAccountChange()
+    {
+        var expected = AccountRoomsAdmission.ExpectedAccountId(World);
+        accountChanged |= admittedAs is not null && expected != admittedAs;
+        admittedAs = expected;
+        if (accountChanged && service is { IsConnected: true, InRoom: false } rooms)
+        {
+            accountChanged = false;
+            if (rooms.AccountId != expected)
+            {
+                World.Log.Info("The signed-in account changed; reconnecting to the rooms service");
+                rooms.Disconnect();
+            }
+        }
     }
 
     /// <summary>Connects to the rooms service in the stored region (the default one, stored, on first start).</summary>

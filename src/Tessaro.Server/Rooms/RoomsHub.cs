@@ -10,7 +10,12 @@ internal sealed class RoomsHub(RoomsService service) : Hub<IRoomsClient>, IRooms
 
     public override Task OnConnectedAsync()
     {
-        Context.Items[typeof(Peer)] = service.Connect(Context);
+        if (service.Connect(Context) is not { } peer)
+        {
+            Context.Abort();
+            return Task.CompletedTask;
+        }
+        Context.Items[typeof(Peer)] = peer;
         return Task.CompletedTask;
     }
 

@@ -22,9 +22,12 @@ internal sealed class RoomsService
             .ToDictionary(r => r, r => new Region(r, this.options), StringComparer.Ordinal);
     }
 
-    public Peer Connect(HubCallerContext context)
+    /// <summary>Null for a connection that did not come through admission (it is then closed).</summary>
+    public Peer? Connect(HubCallerContext context)
     {
-        return new Peer(context, hub.Clients.Client(context.ConnectionId), options, time);
+        return RoomsAdmission.Of(context.GetHttpContext()) is { } identity
+            ? new Peer(context, identity, hub.Clients.Client(context.ConnectionId), options, time)
+            : null;
     }
 
     public void Disconnect(Peer peer)

@@ -18,6 +18,7 @@ internal sealed class FakeRoomService : IRoomService
     public bool IsConnected => State == RoomConnectionState.Connected;
     public string Region { get; private set; } = "";
     public string DisconnectCause { get; private set; } = "";
+    public string AccountId => "";
     public bool InLobby { get; private set; }
     public bool InRoom { get; private set; }
     public RoomState? CurrentRoom => null;

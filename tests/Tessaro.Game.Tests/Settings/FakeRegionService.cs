@@ -17,6 +17,7 @@ internal sealed class FakeRegionService : IRoomService
     public bool IsConnected => State == RoomConnectionState.Connected;
     public string Region { get; private set; } = "";
     public string DisconnectCause { get; private set; } = "";
+    public string AccountId => "";
     public bool InLobby { get; private set; }
     public bool InRoom => false;
     public RoomState? CurrentRoom => null;

@@ -8,13 +8,13 @@ internal sealed class TestRoomClient : IAsyncDisposable
 {
     private readonly ConcurrentQueue<Action> queue = new();
 
-    public TestRoomClient(Uri server, SemaphoreSlim signal)
+    public TestRoomClient(Uri server, SemaphoreSlim signal, IRoomsAdmission? admission = null)
     {
         Service = new SignalRRoomService(server, action =>
         {
             queue.Enqueue(action);
             signal.Release();
-        }, TimeSpan.FromMilliseconds(200));
+        }, TimeSpan.FromMilliseconds(200), admission);
         Service.Connected += () => Events.Add("connected");
         Service.Disconnected += cause =>
         {

@@ -19,6 +19,9 @@ public interface IRoomService
     /// <summary>The region of the standing connection; empty when not connected.</summary>
     string Region { get; }
 
+    /// <summary>The account the standing (or starting) connection speaks for; empty for a guest or with none.</summary>
+    string AccountId { get; }
+
     /// <summary>Why the last connection ended or failed; empty before any.</summary>
     string DisconnectCause { get; }
 

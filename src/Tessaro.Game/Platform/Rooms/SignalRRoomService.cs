@@ -12,24 +12,29 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
     private readonly Func<string, Uri> serverOfRegion;
     private readonly Action<Action> post;
     private readonly TimeSpan pingInterval;
+    private readonly IRoomsAdmission admission;
     private RoomSession? session;
     private string nickName = "";
     private int nextViewNumber = 1;
 
     /// <param name="server">The server's base address, the same for every region.</param>
     /// <param name="post">Runs an action on the game's main thread between frames.</param>
-    public SignalRRoomService(Uri server, Action<Action> post, TimeSpan? pingInterval = null)
-        : this(_ => server, post, pingInterval)
+    /// <param name="admission">Who the connections speak for; a guest when not given.</param>
+    public SignalRRoomService(Uri server, Action<Action> post, TimeSpan? pingInterval = null, IRoomsAdmission? admission = null)
+        : this(_ => server, post, pingInterval, admission)
     {
     }
 
     /// <param name="serverOfRegion">The base address of the server that holds a region.</param>
     /// <param name="post">Runs an action on the game's main thread between frames.</param>
-    public SignalRRoomService(Func<string, Uri> serverOfRegion, Action<Action> post, TimeSpan? pingInterval = null)
+    /// <param name="admission">Who the connections speak for; a guest when not given.</param>
+    public SignalRRoomService(Func<string, Uri> serverOfRegion, Action<Action> post, TimeSpan? pingInterval = null,
+        IRoomsAdmission? admission = null)
     {
         this.serverOfRegion = serverOfRegion;
         this.post = post;
         this.pingInterval = pingInterval ?? TimeSpan.FromSeconds(2);
+        this.admission = admission ?? GuestRoomsAdmission.Instance;
     }
 
     public RoomConnectionState State { get; private set; }
@@ -37,6 +42,8 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
     public bool IsConnected => State == RoomConnectionState.Connected;
 
     public string Region { get; private set; } = "";
+
+    public string AccountId => session?.AccountId ?? "";
 
     public string DisconnectCause { get; private set; } = "";
 
@@ -96,7 +103,8 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
         {
             return false;
         }
-        var started = new RoomSession(serverOfRegion(region), region, nickName);
+        var server = serverOfRegion(region);
+        var started = new RoomSession(server, region, nickName, admission.Prepare(server));
         session = started;
         State = RoomConnectionState.Connecting;
         Listen(started);
