@@ -13,6 +13,9 @@ internal sealed class RoomsService
     private readonly TimeProvider time;
     private readonly Dictionary<string, Region> regions;
 
+    // Bytes buffered in every room of every region; changed only under some room's lock, hence the interlocked access.
+    private long bufferedBytes;
+
     public RoomsService(IOptions<RoomsOptions> options, IHubContext<RoomsHub, IRoomsClient> hub, TimeProvider time)
     {
         this.options = options.Value;
@@ -315,12 +318,13 @@ internal sealed class RoomsService
         {
             if (call.Target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered)
             {
-                if (room.BufferedCount >= options.MaxBufferedPerRoom)
+                var size = RoomsRules.BufferedSize(message.Method, message.Args);
+                if (!TryReserve(room, size))
                 {
                     peer.Refuse(RoomsMessages.BufferFull);
                     return;
                 }
-                room.Buffer(message);
+                room.Buffer(message, size);
             }
             // The sender ran an All call itself while sending it.
             room.SendToOthers(peer, c => c.CallReceived(message));
@@ -357,12 +361,13 @@ internal sealed class RoomsService
                 peer.Refuse(RoomsMessages.ViewTaken(created.ViewId));
                 return;
             }
-            if (room.BufferedCount >= options.MaxBufferedPerRoom)
+            var size = RoomsRules.BufferedSize(created.Prefab, created.Data) + 32;
+            if (!TryReserve(room, size))
             {
                 peer.Refuse(RoomsMessages.BufferFull);
                 return;
             }
-            room.AddObject(created);
+            room.AddObject(created, size);
             room.SendToOthers(peer, c => c.ObjectInstantiated(created));
         }
     }
@@ -411,13 +416,29 @@ internal sealed class RoomsService
         room.Members.Add(peer);
     }
 
-    private static void LeaveLocked(Region region, Peer peer, bool notifySelf)
+    /// <summary>Under the room's lock: counts <paramref name="size"/> more bytes against the room's and the server's caps.</summary>
+    private bool TryReserve(Room room, int size)
+    {
+        if (room.BufferedCount >= options.MaxBufferedPerRoom || room.BufferedBytes + size > options.MaxBufferedBytesPerRoom)
+        {
+            return false;
+        }
+        if (Interlocked.Add(ref bufferedBytes, size) > options.MaxBufferedBytesTotal)
+        {
+            Interlocked.Add(ref bufferedBytes, -size);
+            return false;
+        }
+        return true;
+    }
+
+    private void LeaveLocked(Region region, Peer peer, bool notifySelf)
     {
         var room = peer.Room!;
         lock (room.Gate)
         {
             room.Members.Remove(peer);
-            var destroyed = room.RemoveOwnedBy(peer.ActorNumber);
+            var (destroyed, freed) = room.RemoveOwnedBy(peer.ActorNumber);
+            Interlocked.Add(ref bufferedBytes, -freed);
             if (room.Members.Count == 0)
             {
                 region.Rooms.Remove(room.Name);
