@@ -25,6 +25,7 @@ public sealed class NetworkManager : Component
     private bool duplicate;
     private bool reportedMissingService;
     private string? admittedAs;
+    private string? keyAsked;
     private bool accountChanged;
 
     public static NetworkManager? Instance => Singleton<NetworkManager>.Instance;
@@ -60,6 +61,8 @@ public sealed class NetworkManager : Component
         rooms.CreateRoomFailed += OnCreateRoomFailed;
         rooms.RoomJoined += OnJoinedRoom;
         rooms.RoomLeft += OnLeftRoom;
+        rooms.RoomFound += OnRoomFound;
+        rooms.FindRoomFailed += OnFindRoomFailed;
     }
 
     protected override void OnDestroy()
@@ -76,6 +79,8 @@ public sealed class NetworkManager : Component
         rooms.CreateRoomFailed -= OnCreateRoomFailed;
         rooms.RoomJoined -= OnJoinedRoom;
         rooms.RoomLeft -= OnLeftRoom;
+        rooms.RoomFound -= OnRoomFound;
+        rooms.FindRoomFailed -= OnFindRoomFailed;
     }
 
     protected override void Update()
@@ -198,7 +203,10 @@ public sealed class NetworkManager : Component
         }
     }
 
-    /// <summary>Checks the key against the latest lobby list and the fee against the balance, then asks for confirmation.</summary>
+    /// <summary>
+    /// Asks the service for the room of that key (lobby lists never carry a private room's key), then checks
+    /// its fee against the balance and asks for confirmation.
+    /// </summary>
     public void JoinPrivateRoom(string roomKey)
     {
         if (!ConnectedOrTell())
@@ -206,7 +214,19 @@ public sealed class NetworkManager : Component
             return;
         }
 
-        var fee = RoomListingManager.Instance?.GetPrivateRoomEntryFee(roomKey) ?? -1;
+        keyAsked = roomKey;
+        Service!.FindRoom(roomKey);
+    }
+
+    private void OnRoomFound(RoomInfo room)
+    {
+        if (keyAsked is not { } key || !string.Equals(room.Name, key, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        keyAsked = null;
+        var fee = RoomProperties.TryGetEntryFee(room.CustomProperties, out var found) ? found : -1;
         if (fee == -1)
         {
             Tell(OnlineMessages.RoomNotCorrect);
@@ -223,8 +243,20 @@ public sealed class NetworkManager : Component
                 wallet.matchData.entryFee = fee;
             }
 
-            PrivateJoinRoomConfirmation.Instance?.SetupNotification(roomKey, fee);
+            PrivateJoinRoomConfirmation.Instance?.SetupNotification(key, fee);
         }
+    }
+
+    private void OnFindRoomFailed(string message)
+    {
+        if (keyAsked is null)
+        {
+            return;
+        }
+
+        keyAsked = null;
+        World.Log.Info($"No room under the key asked for: {message}");
+        Tell(OnlineMessages.RoomNotCorrect);
     }
 
     public void JoinRandomRoom()
@@ -270,6 +302,7 @@ public sealed class NetworkManager : Component
             MaxPlayers = roomSize,
             IsOpen = true,
             IsVisible = true,
+            IsPrivate = type == RoomType.Private,
             CustomProperties = new Dictionary<string, object?>(StringComparer.Ordinal)
             {
                 [RoomProperties.EntryFee] = fee,

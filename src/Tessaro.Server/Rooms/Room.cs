@@ -26,6 +26,9 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
 
     public bool IsVisible { get; set; } = request.IsVisible;
 
+    /// <summary>Its name is its key: never put in a lobby list.</summary>
+    public bool IsPrivate { get; } = request.IsPrivate;
+
     public Dictionary<string, NetValue> Properties { get; } = (request.Properties ?? [])
         .Where(p => p.Value.Kind != NetValueKind.Null)
         .ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
@@ -48,7 +51,8 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
 
     public int TakeActor() => nextActor++;
 
-    public RoomListEntry ToEntry()
+    /// <summary>The room as the lobby lists it; a private room's name only when <paramref name="withName"/>.</summary>
+    public RoomListEntry ToEntry(bool withName = false)
     {
         var listed = new Dictionary<string, NetValue>(StringComparer.Ordinal);
         foreach (var key in LobbyProperties)
@@ -60,7 +64,7 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
         }
         return new RoomListEntry
         {
-            Name = Name,
+            Name = IsPrivate && !withName ? "" : Name,
             PlayerCount = Members.Count,
             MaxPlayers = MaxPlayers,
             IsOpen = IsOpen,

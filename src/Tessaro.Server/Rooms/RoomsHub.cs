@@ -38,6 +38,8 @@ internal sealed class RoomsHub(RoomsService service) : Hub<IRoomsClient>, IRooms
 
     public Task<RoomsReply> JoinRoom(string name) => Task.FromResult(service.JoinRoom(Peer, name));
 
+    public Task<RoomLookupReply> FindRoom(string name) => Task.FromResult(service.FindRoom(Peer, name));
+
     public Task<RoomsReply> JoinRandomRoom() => Task.FromResult(service.JoinRandomRoom(Peer));
 
     public Task<RoomsReply> LeaveRoom() => Task.FromResult(service.LeaveRoom(Peer));

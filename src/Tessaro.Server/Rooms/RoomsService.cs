@@ -163,6 +163,26 @@ internal sealed class RoomsService
         }
     }
 
+    public RoomLookupReply FindRoom(Peer peer, string name)
+    {
+        if (Precheck(peer) is { } refusal)
+        {
+            return new RoomLookupReply { Error = refusal.Error };
+        }
+        var region = peer.Region!;
+        lock (region.Gate)
+        {
+            if (name is null || !region.Rooms.TryGetValue(name, out var room))
+            {
+                return new RoomLookupReply { Error = RoomsMessages.NoSuchRoom };
+            }
+            lock (room.Gate)
+            {
+                return new RoomLookupReply { Room = room.ToEntry(withName: true) };
+            }
+        }
+    }
+
     public RoomsReply JoinRandomRoom(Peer peer)
     {
         if (Precheck(peer) is { } refusal)
@@ -177,7 +197,7 @@ internal sealed class RoomsService
                 return Refusal(RoomsMessages.AlreadyInRoom);
             }
             var room = region.Rooms.Values
-                .Where(r => r.IsVisible && r.IsOpen && r.Members.Count < r.MaxPlayers && r.CanTakeActor)
+                .Where(r => r.IsVisible && !r.IsPrivate && r.IsOpen && r.Members.Count < r.MaxPlayers && r.CanTakeActor)
                 .OrderBy(r => r.Order)
                 .FirstOrDefault();
             return room is null ? Refusal(RoomsMessages.NoOpenRoom) : Join(region, room, peer);

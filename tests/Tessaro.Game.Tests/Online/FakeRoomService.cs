@@ -14,6 +14,11 @@ internal sealed class FakeRoomService : IRoomService
     public int JoinLobbyCalls { get; private set; }
     public int JoinRandomCalls { get; private set; }
 
+    /// <summary>Rooms the service finds by name, answered at once.</summary>
+    public Dictionary<string, RoomInfo> Existing { get; } = new(StringComparer.Ordinal);
+
+    public List<string> Found { get; } = [];
+
     public RoomConnectionState State { get; private set; }
     public bool IsConnected => State == RoomConnectionState.Connected;
     public string Region { get; private set; } = "";
@@ -57,6 +62,7 @@ internal sealed class FakeRoomService : IRoomService
             MaxPlayers = options.MaxPlayers,
             IsOpen = options.IsOpen,
             IsVisible = options.IsVisible,
+            IsPrivate = options.IsPrivate,
             CustomProperties = new Dictionary<string, object?>(options.CustomProperties),
             LobbyProperties = options.LobbyProperties.ToArray(),
         }));
@@ -64,6 +70,19 @@ internal sealed class FakeRoomService : IRoomService
     public void JoinRoom(string name) => Joined.Add(name);
 
     public void JoinRandomRoom() => JoinRandomCalls++;
+
+    public void FindRoom(string name)
+    {
+        Found.Add(name);
+        if (Existing.TryGetValue(name, out var room))
+        {
+            RoomFound?.Invoke(room);
+        }
+        else
+        {
+            FindRoomFailed?.Invoke("There is no room with that name.");
+        }
+    }
 
     public void LeaveRoom() => LeaveRoomNow();
 
@@ -130,6 +149,8 @@ internal sealed class FakeRoomService : IRoomService
     public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
     public event Action? RoomJoined;
     public event Action<string>? CreateRoomFailed;
+    public event Action<RoomInfo>? RoomFound;
+    public event Action<string>? FindRoomFailed;
     public event Action<string>? JoinRoomFailed;
     public event Action<string>? JoinRandomRoomFailed;
     public event Action? RoomLeft;

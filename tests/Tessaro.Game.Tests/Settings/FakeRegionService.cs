@@ -32,6 +32,8 @@ internal sealed class FakeRegionService : IRoomService
     public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated { add { } remove { } }
     public event Action? RoomJoined { add { } remove { } }
     public event Action<string>? CreateRoomFailed { add { } remove { } }
+    public event Action<RoomInfo>? RoomFound { add { } remove { } }
+    public event Action<string>? FindRoomFailed { add { } remove { } }
     public event Action<string>? JoinRoomFailed { add { } remove { } }
     public event Action<string>? JoinRandomRoomFailed { add { } remove { } }
     public event Action? RoomLeft { add { } remove { } }
@@ -93,6 +95,8 @@ internal sealed class FakeRegionService : IRoomService
     public void JoinRoom(string name) => throw new NotSupportedException();
 
     public void JoinRandomRoom() => throw new NotSupportedException();
+
+    public void FindRoom(string name) => throw new NotSupportedException();
 
     public void LeaveRoom() => throw new NotSupportedException();
 

@@ -62,13 +62,14 @@ internal sealed class RoomsHarness : IAsyncDisposable
 
     public async Task<TestRoomClient> CreateRoomAsync(string nickName, string room, int maxPlayers,
         Dictionary<string, object?>? properties = null, string[]? lobbyProperties = null, string region = "eu",
-        bool visible = true)
+        bool visible = true, bool isPrivate = false)
     {
         var client = await ConnectAsync(nickName, region);
         client.Service.CreateRoom(room, new RoomOptions
         {
             MaxPlayers = maxPlayers,
             IsVisible = visible,
+            IsPrivate = isPrivate,
             CustomProperties = properties ?? [],
             LobbyProperties = lobbyProperties ?? [],
         });

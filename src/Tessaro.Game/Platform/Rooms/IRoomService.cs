@@ -58,6 +58,9 @@ public interface IRoomService
     /// <summary>Enters a room by name: <see cref="RoomJoined"/> or <see cref="JoinRoomFailed"/>.</summary>
     void JoinRoom(string name);
 
+    /// <summary>Asks the service for the room of that exact name (private ones too): <see cref="RoomFound"/> or <see cref="FindRoomFailed"/>.</summary>
+    void FindRoom(string name);
+
     /// <summary>Enters any visible open room with room to spare: <see cref="RoomJoined"/> or <see cref="JoinRandomRoomFailed"/>.</summary>
     void JoinRandomRoom();
 
@@ -98,6 +101,12 @@ public interface IRoomService
     event Action? RoomJoined;
 
     event Action<string>? CreateRoomFailed;
+
+    /// <summary>The answer to <see cref="FindRoom"/>: the room as a lobby entry, its name included.</summary>
+    event Action<RoomInfo>? RoomFound;
+
+    /// <summary><see cref="FindRoom"/> found no room (or could not ask); the reason in words.</summary>
+    event Action<string>? FindRoomFailed;
 
     event Action<string>? JoinRoomFailed;
 

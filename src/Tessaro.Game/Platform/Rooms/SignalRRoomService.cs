@@ -83,6 +83,8 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
     public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
     public event Action? RoomJoined;
     public event Action<string>? CreateRoomFailed;
+    public event Action<RoomInfo>? RoomFound;
+    public event Action<string>? FindRoomFailed;
     public event Action<string>? JoinRoomFailed;
     public event Action<string>? JoinRandomRoomFailed;
     public event Action? RoomLeft;
@@ -151,6 +153,7 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
             MaxPlayers = options.MaxPlayers,
             IsOpen = options.IsOpen,
             IsVisible = options.IsVisible,
+            IsPrivate = options.IsPrivate,
             Properties = options.CustomProperties.ToDictionary(p => p.Key, p => NetValue.From(p.Value), StringComparer.Ordinal),
             LobbyProperties = options.LobbyProperties.ToArray(),
         };
@@ -162,6 +165,14 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
         if (Ready(e => JoinRoomFailed?.Invoke(e)) is { } s)
         {
             s.Enqueue(c => Ask(s, c.InvokeAsync<RoomsReply>(nameof(IRoomsHub.JoinRoom), name), e => JoinRoomFailed?.Invoke(e)));
+        }
+    }
+
+    public void FindRoom(string name)
+    {
+        if (Ready(e => FindRoomFailed?.Invoke(e)) is { } s)
+        {
+            s.Enqueue(c => Find(s, c.InvokeAsync<RoomLookupReply>(nameof(IRoomsHub.FindRoom), name)));
         }
     }
 
@@ -318,6 +329,21 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
         {
             var error = answer.Error;
             Post(s, () => onError(error));
+        }
+    }
+
+    private async Task Find(RoomSession s, Task<RoomLookupReply> reply)
+    {
+        var answer = await reply;
+        if (answer.Room is { } room && string.IsNullOrEmpty(answer.Error))
+        {
+            var info = ToInfos([room])[0];
+            Post(s, () => RoomFound?.Invoke(info));
+        }
+        else
+        {
+            var error = string.IsNullOrEmpty(answer.Error) ? RoomServiceMessages.NoSuchRoom : answer.Error;
+            Post(s, () => FindRoomFailed?.Invoke(error));
         }
     }
 
