@@ -74,6 +74,13 @@ internal sealed class RoomsHub(RoomsService service) : Hub<IRoomsClient>, IRooms
         return Task.CompletedTask;
     }
 
+    /// <summary>Stands for a request the protocol could not read (see <see cref="RoomsHubProtocol"/>); refuses it.</summary>
+    public Task Unreadable(string what)
+    {
+        Peer.Refuse(RoomsMessages.Unreadable);
+        return Task.CompletedTask;
+    }
+
     public Task Ping()
     {
         service.Ping(Peer);

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Protocol;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Rooms;
@@ -35,6 +36,13 @@ public static class RoomsSetup
         builder.Services.AddSingleton<GuestTokenRate>();
         builder.Services.AddSingleton<RoomsAdmission>();
         builder.Services.AddSignalR().AddMessagePackProtocol();
+        // The one "messagepack" protocol of this server is the one that refuses what it cannot read.
+        var stock = builder.Services.Where(d => d.ServiceType == typeof(IHubProtocol) && d.ImplementationType == typeof(MessagePackHubProtocol)).ToList();
+        foreach (var descriptor in stock)
+        {
+            builder.Services.Remove(descriptor);
+        }
+        builder.Services.TryAddEnumerable(ServiceDescriptor.Singleton<IHubProtocol, RoomsHubProtocol>());
         builder.Services.AddOptions<HubOptions<RoomsHub>>()
             .Configure<IOptions<RoomsOptions>>((hub, rooms) =>
             {
