@@ -125,6 +125,8 @@ internal sealed class FakeRoomService : IRoomService
 
     public void List(params RoomInfo[] rooms) => RoomListUpdated?.Invoke(rooms);
 
+    public void ListAll(params RoomInfo[] rooms) => RoomListReplaced?.Invoke(rooms);
+
     public void RefuseCreate(string message) => CreateRoomFailed?.Invoke(message);
 
     public void RefuseJoin(string message) => JoinRoomFailed?.Invoke(message);
@@ -147,6 +149,7 @@ internal sealed class FakeRoomService : IRoomService
     public event Action? Connected;
     public event Action<string>? Disconnected;
     public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
+    public event Action<IReadOnlyList<RoomInfo>>? RoomListReplaced;
     public event Action? RoomJoined;
     public event Action<string>? CreateRoomFailed;
     public event Action<RoomInfo>? RoomFound;

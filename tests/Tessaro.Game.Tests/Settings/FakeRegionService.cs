@@ -30,6 +30,7 @@ internal sealed class FakeRegionService : IRoomService
     public event Action<string>? Disconnected;
     public event Action? LobbyJoined;
     public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated { add { } remove { } }
+    public event Action<IReadOnlyList<RoomInfo>>? RoomListReplaced { add { } remove { } }
     public event Action? RoomJoined { add { } remove { } }
     public event Action<string>? CreateRoomFailed { add { } remove { } }
     public event Action<RoomInfo>? RoomFound { add { } remove { } }

@@ -23,6 +23,7 @@ internal sealed class TestRoomClient : IAsyncDisposable
         };
         Service.LobbyJoined += () => Events.Add("lobby");
         Service.RoomListUpdated += rooms => Lists.Add(rooms);
+        Service.RoomListReplaced += rooms => Lists.Add(rooms);
         Service.RoomJoined += () => Events.Add("joined");
         Service.RoomLeft += () => Events.Add("left");
         Service.CreateRoomFailed += Failures.Add;

@@ -94,8 +94,12 @@ public interface IRoomService
 
     event Action? LobbyJoined;
 
-    /// <summary>Rooms that changed (all visible rooms right after joining the lobby); removed ones are flagged.</summary>
+    /// <summary>Rooms that changed since the last list; removed ones are flagged.</summary>
     event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
+
+    /// <summary>Every visible room, sent each time this device joins or comes back to the lobby (after a room,
+    /// a reconnection, a server restart): it replaces whatever list the device held.</summary>
+    event Action<IReadOnlyList<RoomInfo>>? RoomListReplaced;
 
     /// <summary>This device entered a room, its own new one or another.</summary>
     event Action? RoomJoined;

@@ -34,7 +34,7 @@ public sealed partial class SignalRRoomService
     {
         InLobby = true;
         LobbyJoined?.Invoke();
-        RoomListUpdated?.Invoke(ToInfos(rooms));
+        RoomListReplaced?.Invoke(ToInfos(rooms));
     }
 
     private void OnRoomJoined(RoomSnapshot snapshot)

@@ -81,6 +81,7 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
     public event Action<string>? Disconnected;
     public event Action? LobbyJoined;
     public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
+    public event Action<IReadOnlyList<RoomInfo>>? RoomListReplaced;
     public event Action? RoomJoined;
     public event Action<string>? CreateRoomFailed;
     public event Action<RoomInfo>? RoomFound;
