@@ -27,6 +27,7 @@ public sealed class NetworkManager : Component
     private string? admittedAs;
     private string? keyAsked;
     private bool accountChanged;
+    private bool reconnectingForAccount;
 
     public static NetworkManager? Instance => Singleton<NetworkManager>.Instance;
 
@@ -120,6 +121,7 @@ public sealed class NetworkManager : Component
             if (rooms.AccountId != expected)
             {
                 World.Log.Info("The signed-in account changed; reconnecting to the rooms service");
+                reconnectingForAccount = true;
                 rooms.Disconnect();
             }
         }
@@ -331,6 +333,19 @@ public sealed class NetworkManager : Component
     private void OnDisconnected(string cause)
     {
         World.Log.Info($"Disconnected from the rooms service: {cause}");
+        if (reconnectingForAccount)
+        {
+            // Asked for, outside any room: the next frame connects again, and the game stays online meanwhile
+            // (screens that need the service would otherwise flash "not connected" right after a sign-in).
+            reconnectingForAccount = false;
+            if (GameManager.Instance is { } waiting)
+            {
+                waiting.tryToConnentToPhotonServer = false;
+            }
+
+            return;
+        }
+
         if (GameManager.Instance is { } game)
         {
             // An attempt that never connected is left to its 3 s check, so a server that is down
