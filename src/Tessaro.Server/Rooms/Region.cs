@@ -25,9 +25,9 @@ internal sealed class Region(string token, RoomsOptions options)
     {
         lobby.Add(peer);
         var visible = Rooms.Values.Where(r => r.IsVisible).OrderBy(r => r.Order).ToList();
-        listed.UnionWith(visible.Select(r => r.Name));
+        listed.UnionWith(visible.Where(r => !r.IsPrivate).Select(r => r.Name));
         var entries = visible.Select(r => r.ToEntry()).ToArray();
-        peer.Send(c => c.LobbyJoined(entries));
+        peer.Send(RoomsCalls.LobbyJoined(entries));
     }
 
     public void RemoveFromLobby(Peer peer) => lobby.Remove(peer);
@@ -53,7 +53,11 @@ internal sealed class Region(string token, RoomsOptions options)
             {
                 if (Rooms.TryGetValue(name, out var room) && room.IsVisible)
                 {
-                    listed.Add(name);
+                    // A private room goes out without its name, so no later removal can name it either.
+                    if (!room.IsPrivate)
+                    {
+                        listed.Add(name);
+                    }
                     entries.Add(room.ToEntry());
                 }
                 else if (listed.Remove(name))
@@ -66,11 +70,10 @@ internal sealed class Region(string token, RoomsOptions options)
             {
                 return;
             }
-            var update = entries.ToArray();
-            Func<IRoomsClient, Task> send = c => c.RoomListUpdated(update);
+            var update = RoomsCalls.RoomListUpdated(entries.ToArray());
             foreach (var peer in lobby)
             {
-                peer.Send(send);
+                peer.Send(update);
             }
         }
     }

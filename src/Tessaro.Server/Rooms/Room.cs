@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.SignalR;
 using Tessaro.Protocol.Rooms;
 
 namespace Tessaro.Server.Rooms;
@@ -26,6 +27,9 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
 
     public bool IsVisible { get; set; } = request.IsVisible;
 
+    /// <summary>Its name is its key: never put in a lobby list.</summary>
+    public bool IsPrivate { get; } = request.IsPrivate;
+
     public Dictionary<string, NetValue> Properties { get; } = (request.Properties ?? [])
         .Where(p => p.Value.Kind != NetValueKind.Null)
         .ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
@@ -41,11 +45,15 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
 
     public int BufferedCount => buffer.Count;
 
+    /// <summary>What the buffered calls and objects hold, as <see cref="RoomsRules.BufferedSize"/> counts it.</summary>
+    public long BufferedBytes { get; private set; }
+
     public bool CanTakeActor => nextActor <= RoomsLimits.MaxActorNumber;
 
     public int TakeActor() => nextActor++;
 
-    public RoomListEntry ToEntry()
+    /// <summary>The room as the lobby lists it; a private room's name only when <paramref name="withName"/>.</summary>
+    public RoomListEntry ToEntry(bool withName = false)
     {
         var listed = new Dictionary<string, NetValue>(StringComparer.Ordinal);
         foreach (var key in LobbyProperties)
@@ -57,7 +65,7 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
         }
         return new RoomListEntry
         {
-            Name = Name,
+            Name = IsPrivate && !withName ? "" : Name,
             PlayerCount = Members.Count,
             MaxPlayers = MaxPlayers,
             IsOpen = IsOpen,
@@ -79,13 +87,14 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
         Scene = Scene,
     };
 
-    public void SendToOthers(Peer sender, Func<IRoomsClient, Task> send)
+    public void SendToOthers(Peer sender, SerializedHubMessage message)
     {
-        foreach (var member in Members)
+        // A for loop: no enumerator on the relay path.
+        for (var i = 0; i < Members.Count; i++)
         {
-            if (member != sender)
+            if (Members[i] != sender)
             {
-                member.Send(send);
+                Members[i].Send(message);
             }
         }
     }
@@ -95,38 +104,46 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
     {
         foreach (var item in buffer)
         {
-            if (item.Call is { } call)
-            {
-                joiner.Send(c => c.CallReceived(call));
-            }
-            else if (item.Object is { } info)
-            {
-                joiner.Send(c => c.ObjectInstantiated(info));
-            }
+            joiner.Send(item.Message);
         }
     }
 
-    public void Buffer(RemoteCallMessage call) => buffer.Add(new BufferedItem(call.SenderActorNumber, call, null));
+    public void Buffer(RemoteCallMessage call, SerializedHubMessage message, int size)
+    {
+        buffer.Add(new BufferedItem(call.SenderActorNumber, message, size));
+        BufferedBytes += size;
+    }
 
     public bool HasObject(int viewId) => objects.ContainsKey(viewId);
 
-    public void AddObject(NetworkObjectInfo info)
+    public void AddObject(NetworkObjectInfo info, SerializedHubMessage message, int size)
     {
         objects.Add(info.ViewId, info);
-        buffer.Add(new BufferedItem(info.OwnerActorNumber, null, info));
+        buffer.Add(new BufferedItem(info.OwnerActorNumber, message, size));
+        BufferedBytes += size;
     }
 
-    /// <summary>Drops a leaver's buffered calls and objects; answers the view ids of the objects.</summary>
-    public int[] RemoveOwnedBy(int actorNumber)
+    /// <summary>Drops a leaver's buffered calls and objects; answers the view ids of the objects and the bytes freed.</summary>
+    public (int[] ViewIds, long Freed) RemoveOwnedBy(int actorNumber)
     {
-        buffer.RemoveAll(item => item.ActorNumber == actorNumber);
+        var before = BufferedBytes;
+        buffer.RemoveAll(item =>
+        {
+            if (item.ActorNumber != actorNumber)
+            {
+                return false;
+            }
+            BufferedBytes -= item.Size;
+            return true;
+        });
         var gone = objects.Values.Where(o => o.OwnerActorNumber == actorNumber).Select(o => o.ViewId).ToArray();
         foreach (var viewId in gone)
         {
             objects.Remove(viewId);
         }
-        return gone;
+        return (gone, before - BufferedBytes);
     }
 
-    private sealed record BufferedItem(int ActorNumber, RemoteCallMessage? Call, NetworkObjectInfo? Object);
+    /// <summary>A buffered call or object, kept as the message joiners are sent (serialised once, for everyone).</summary>
+    private sealed record BufferedItem(int ActorNumber, SerializedHubMessage Message, int Size);
 }

@@ -9,22 +9,28 @@ internal sealed class RoomsService
 {
     private static RoomsReply Accepted => new();
     private readonly RoomsOptions options;
-    private readonly IHubContext<RoomsHub, IRoomsClient> hub;
+    private readonly RoomsConnections connections;
     private readonly TimeProvider time;
     private readonly Dictionary<string, Region> regions;
 
-    public RoomsService(IOptions<RoomsOptions> options, IHubContext<RoomsHub, IRoomsClient> hub, TimeProvider time)
+    // Bytes buffered in every room of every region; changed only under some room's lock, hence the interlocked access.
+    private long bufferedBytes;
+
+    public RoomsService(IOptions<RoomsOptions> options, HubLifetimeManager<RoomsHub> connections, TimeProvider time)
     {
         this.options = options.Value;
-        this.hub = hub;
+        this.connections = (RoomsConnections)connections;
         this.time = time;
         regions = this.options.Regions.Distinct(StringComparer.Ordinal)
             .ToDictionary(r => r, r => new Region(r, this.options), StringComparer.Ordinal);
     }
 
-    public Peer Connect(HubCallerContext context)
+    /// <summary>Null for a connection that did not come through admission (it is then closed).</summary>
+    public Peer? Connect(HubCallerContext context)
     {
-        return new Peer(context, hub.Clients.Client(context.ConnectionId), options, time);
+        return RoomsAdmission.Of(context.GetHttpContext()) is { } identity && connections.Find(context.ConnectionId) is { } connection
+            ? new Peer(context, identity, connection, options, time)
+            : null;
     }
 
     public void Disconnect(Peer peer)
@@ -129,7 +135,7 @@ internal sealed class RoomsService
             {
                 Seat(region, room, peer);
                 room.MasterActorNumber = peer.ActorNumber;
-                peer.Send(c => c.RoomJoined(room.Snapshot(peer)));
+                peer.Send(RoomsCalls.RoomJoined(room.Snapshot(peer)));
             }
             region.MarkDirty(room);
         }
@@ -157,6 +163,26 @@ internal sealed class RoomsService
         }
     }
 
+    public RoomLookupReply FindRoom(Peer peer, string name)
+    {
+        if (Precheck(peer) is { } refusal)
+        {
+            return new RoomLookupReply { Error = refusal.Error };
+        }
+        var region = peer.Region!;
+        lock (region.Gate)
+        {
+            if (name is null || !region.Rooms.TryGetValue(name, out var room))
+            {
+                return new RoomLookupReply { Error = RoomsMessages.NoSuchRoom };
+            }
+            lock (room.Gate)
+            {
+                return new RoomLookupReply { Room = room.ToEntry(withName: true) };
+            }
+        }
+    }
+
     public RoomsReply JoinRandomRoom(Peer peer)
     {
         if (Precheck(peer) is { } refusal)
@@ -171,7 +197,7 @@ internal sealed class RoomsService
                 return Refusal(RoomsMessages.AlreadyInRoom);
             }
             var room = region.Rooms.Values
-                .Where(r => r.IsVisible && r.IsOpen && r.Members.Count < r.MaxPlayers && r.CanTakeActor)
+                .Where(r => r.IsVisible && !r.IsPrivate && r.IsOpen && r.Members.Count < r.MaxPlayers && r.CanTakeActor)
                 .OrderBy(r => r.Order)
                 .FirstOrDefault();
             return room is null ? Refusal(RoomsMessages.NoOpenRoom) : Join(region, room, peer);
@@ -216,7 +242,7 @@ internal sealed class RoomsService
         {
             peer.NickName = nickName;
             var info = peer.Info;
-            room.SendToOthers(peer, c => c.PlayerUpdated(info));
+            room.SendToOthers(peer, RoomsCalls.PlayerUpdated(info));
         }
     }
 
@@ -266,7 +292,7 @@ internal sealed class RoomsService
                         room.Properties[key] = value;
                     }
                 }
-                room.SendToOthers(peer, c => c.RoomChanged(update));
+                room.SendToOthers(peer, RoomsCalls.RoomChanged(update));
             }
             region.MarkDirty(room);
         }
@@ -291,7 +317,7 @@ internal sealed class RoomsService
                 return;
             }
             room.Scene = buildIndex;
-            room.SendToOthers(peer, c => c.SceneChanged(buildIndex));
+            room.SendToOthers(peer, RoomsCalls.SceneChanged(buildIndex));
         }
     }
 
@@ -308,19 +334,21 @@ internal sealed class RoomsService
             Method = call.Method,
             Args = call.Args,
         };
+        var relayed = RoomsCalls.CallReceived(message);
         lock (room.Gate)
         {
             if (call.Target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered)
             {
-                if (room.BufferedCount >= options.MaxBufferedPerRoom)
+                var size = RoomsRules.BufferedSize(message.Method, message.Args);
+                if (!TryReserve(room, size))
                 {
                     peer.Refuse(RoomsMessages.BufferFull);
                     return;
                 }
-                room.Buffer(message);
+                room.Buffer(message, relayed, size);
             }
             // The sender ran an All call itself while sending it.
-            room.SendToOthers(peer, c => c.CallReceived(message));
+            room.SendToOthers(peer, relayed);
         }
     }
 
@@ -347,6 +375,7 @@ internal sealed class RoomsService
             Group = info.Group,
             Data = info.Data,
         };
+        var made = RoomsCalls.ObjectInstantiated(created);
         lock (room.Gate)
         {
             if (room.HasObject(created.ViewId))
@@ -354,13 +383,14 @@ internal sealed class RoomsService
                 peer.Refuse(RoomsMessages.ViewTaken(created.ViewId));
                 return;
             }
-            if (room.BufferedCount >= options.MaxBufferedPerRoom)
+            var size = RoomsRules.BufferedSize(created.Prefab, created.Data) + 32;
+            if (!TryReserve(room, size))
             {
                 peer.Refuse(RoomsMessages.BufferFull);
                 return;
             }
-            room.AddObject(created);
-            room.SendToOthers(peer, c => c.ObjectInstantiated(created));
+            room.AddObject(created, made, size);
+            room.SendToOthers(peer, made);
         }
     }
 
@@ -391,10 +421,10 @@ internal sealed class RoomsService
                 return Refusal(RoomsMessages.RoomTooOld);
             }
             Seat(region, room, peer);
-            peer.Send(c => c.RoomJoined(room.Snapshot(peer)));
+            peer.Send(RoomsCalls.RoomJoined(room.Snapshot(peer)));
             room.Replay(peer);
             var info = peer.Info;
-            room.SendToOthers(peer, c => c.PlayerEntered(info));
+            room.SendToOthers(peer, RoomsCalls.PlayerEntered(info));
         }
         region.MarkDirty(room);
         return Accepted;
@@ -408,13 +438,29 @@ internal sealed class RoomsService
         room.Members.Add(peer);
     }
 
-    private static void LeaveLocked(Region region, Peer peer, bool notifySelf)
+    /// <summary>Under the room's lock: counts <paramref name="size"/> more bytes against the room's and the server's caps.</summary>
+    private bool TryReserve(Room room, int size)
+    {
+        if (room.BufferedCount >= options.MaxBufferedPerRoom || room.BufferedBytes + size > options.MaxBufferedBytesPerRoom)
+        {
+            return false;
+        }
+        if (Interlocked.Add(ref bufferedBytes, size) > options.MaxBufferedBytesTotal)
+        {
+            Interlocked.Add(ref bufferedBytes, -size);
+            return false;
+        }
+        return true;
+    }
+
+    private void LeaveLocked(Region region, Peer peer, bool notifySelf)
     {
         var room = peer.Room!;
         lock (room.Gate)
         {
             room.Members.Remove(peer);
-            var destroyed = room.RemoveOwnedBy(peer.ActorNumber);
+            var (destroyed, freed) = room.RemoveOwnedBy(peer.ActorNumber);
+            Interlocked.Add(ref bufferedBytes, -freed);
             if (room.Members.Count == 0)
             {
                 region.Rooms.Remove(room.Name);
@@ -422,19 +468,19 @@ internal sealed class RoomsService
             else
             {
                 var left = new PlayerLeftInfo { ActorNumber = peer.ActorNumber, DestroyedViewIds = destroyed };
-                room.SendToOthers(peer, c => c.PlayerLeft(left));
+                room.SendToOthers(peer, RoomsCalls.PlayerLeft(left));
                 if (room.MasterActorNumber == peer.ActorNumber)
                 {
                     var master = room.Members[0].ActorNumber;
                     room.MasterActorNumber = master;
-                    room.SendToOthers(peer, c => c.MasterSwitched(master));
+                    room.SendToOthers(peer, RoomsCalls.MasterSwitched(master));
                 }
             }
             peer.Room = null;
             peer.ActorNumber = 0;
             if (notifySelf)
             {
-                peer.Send(c => c.RoomLeft());
+                peer.Send(RoomsCalls.RoomLeft());
             }
         }
         region.MarkDirty(room);
