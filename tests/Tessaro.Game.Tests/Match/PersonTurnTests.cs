@@ -69,6 +69,32 @@ public class PersonTurnTests
         Assert.Equal(m.Engine.player1DominoesPositions[1].Position, m.Tile("5-0").domino!.Position);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void ATargetOverAHandButtonTakesTheTap(int button)
+    {
+        var m = PersonToMove();
+        // A dragged camera can carry a target over the hand row; the tap must still lay the tile.
+        m.Do(m.Engine.OnCameraButtonClick);
+        m.StepSeconds(0.5f);
+        m.Test.Tap(m.HandButton(1).Node);
+        var target = m.Target(BoardArm.Down).Node;
+        var buttonCentre = m.HandButton(button).Node.Rect!.WorldCentre;
+        var camera = m.World.Camera;
+        var scale = camera.ScaleAt();
+        camera.Position = new Vector3(
+            target.Position.X - ((buttonCentre.X - (Engine.Camera.CanvasWidth / 2f)) / scale),
+            target.Position.Y - ((buttonCentre.Y - (Engine.Camera.CanvasHeight / 2f)) / scale),
+            camera.Position.Z);
+
+        m.Test.Tap(target);
+
+        Assert.Equal([m.Tile("6-3")], m.Engine.downDominoes);
+        Assert.Equal(-1, m.Engine.movedForward);
+    }
+
     [Fact]
     public void ATileThatFitsNowhereShowsPlainTargetsWithEmptyPreviews()
     {
