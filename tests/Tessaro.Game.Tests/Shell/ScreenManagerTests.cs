@@ -46,6 +46,29 @@ public class ScreenManagerTests
         Assert.Equal("http://127.0.0.1:5100", world.Services.Get<Tessaro.Game.Settings.InstallationSettings>().ServerAddress);
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5100", false, true)]
+    [InlineData("http://127.0.0.1:5100", true, true)]
+    [InlineData("", false, false)]
+    [InlineData("ftp://files.test", false, false)]
+    public void TheInstallationsServerServesAccountsAndRoomsUnlessTheHostGaveItsOwn(string address, bool hostBackend, bool clients)
+    {
+        var world = new World(new WorldOptions { Seed = 3, RethrowErrors = true });
+        var host = new Tessaro.Game.Tests.Accounts.FakeBackend();
+        if (hostBackend)
+            world.Services.Set<Tessaro.Game.Platform.Backend.IBackendService>(host);
+
+        GameApp.Install(world, ShellTestWorld.Settings with { ServerAddress = address });
+
+        var hasBackend = world.Services.TryGet<Tessaro.Game.Platform.Backend.IBackendService>(out var backend);
+        Assert.Equal(clients || hostBackend, hasBackend);
+        if (hostBackend)
+            Assert.Same(host, backend);
+        else if (clients)
+            Assert.IsType<Tessaro.Game.Platform.Backend.HttpBackendService>(backend);
+        Assert.Equal(clients, world.Services.TryGet<Tessaro.Game.Platform.Rooms.IRoomService>(out _));
+    }
+
     [Fact]
     public void EveryScreenHasItsHandler()
     {

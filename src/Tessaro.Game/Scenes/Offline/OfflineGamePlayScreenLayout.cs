@@ -97,7 +97,7 @@ public static class OfflineGamePlayScreenLayout
 
         var medal = Rect(frame, "WinningMedal", 0, 366, 150, 180);
         var medalPicture = medal.AddComponent<Image>();
-        medalPicture.Sprite = SceneTextures.Of(root.World, OfflineArt.Medal);
+        medalPicture.Sprite = ScenePictures.Of(root.World).Screen(OfflineArt.Medal);
         medalPicture.RaycastTarget = false;
         var medalAnimator = medal.AddComponent<Animator>();
         medalAnimator.AddClip(new AnimationClip(OfflineGamePlayScreenHandler.MedalAnimationTrigger, MedalSeconds, false, (a, t) =>

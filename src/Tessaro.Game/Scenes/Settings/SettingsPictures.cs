@@ -19,11 +19,7 @@ public sealed class SettingsPictures
 
     public Texture Tile(int style, bool dark, int left = 5, int right = 3) => Get(TilePreviewArt.Get(style, dark, left, right));
 
-    public static SettingsPictures Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() => new SettingsPictures());
-    }
+    public static SettingsPictures Of(World world) => ScenePictures.Of(world).Settings;
 
     private Texture Get(ArtImage art) => textures.Get(art);
 }
