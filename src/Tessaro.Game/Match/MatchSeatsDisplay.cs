@@ -2,8 +2,8 @@ using System.Globalization;
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
-using Tessaro.Game.Scenes.Board;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Menu;
 
 namespace Tessaro.Game.Match;
 

@@ -2,6 +2,8 @@ using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Scenes.Layouts;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Scenes.Settings;
+using Tessaro.Game.Online;
 
 namespace Tessaro.Game.Scenes;
 

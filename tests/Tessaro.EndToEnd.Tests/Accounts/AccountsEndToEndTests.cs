@@ -9,6 +9,8 @@ using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
 using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Menu;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.EndToEnd.Tests.Accounts;
 

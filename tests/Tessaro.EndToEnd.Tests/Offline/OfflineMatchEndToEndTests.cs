@@ -14,6 +14,9 @@ using Tessaro.Game.Shell;
 using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
 using Xunit.Abstractions;
+using Tessaro.Game.Match.Screen;
+using Tessaro.Game.Shell.Menu;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.EndToEnd.Tests.Offline;
 

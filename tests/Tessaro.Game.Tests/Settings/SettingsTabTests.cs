@@ -2,7 +2,8 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
-using static Tessaro.Game.Shell.SettingsScreenHandler;
+using Tessaro.Game.Shell.Settings;
+using static Tessaro.Game.Shell.Settings.SettingsScreenHandler;
 
 namespace Tessaro.Game.Tests.Settings;
 

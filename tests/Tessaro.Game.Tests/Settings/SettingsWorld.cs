@@ -3,13 +3,14 @@ using Tessaro.Engine.Storage;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.Game.Tests.Settings;
 
 /// <summary>A game world past the splash with the settings screen reachable, and what the tests read and tap on it.</summary>
 internal static class SettingsWorld
 {
-    public const int Fps = ShellTestWorld.FramesPerSecond;
+    public const int Fps = Stepping.FramesPerSecond;
 
     public static World AtMainMenu(Action<IPreferenceStore>? before = null, Action<World>? services = null) =>
         ShellTestWorld.AtMainMenu(before, services);

@@ -2,6 +2,8 @@ using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Menu;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Tests.Shell;
 
@@ -67,7 +69,7 @@ public class MessageBannerTests
         world.StepSeconds(secondAfter);
         world.In(() => banner.DisplayErrorMessage("second"));
 
-        int framesToHide = (int)MathF.Round((hiddenAfter - secondAfter) * ShellTestWorld.FramesPerSecond);
+        int framesToHide = (int)MathF.Round((hiddenAfter - secondAfter) * Stepping.FramesPerSecond);
         world.StepFrames(framesToHide - 1);
         Assert.False(IsHiding(banner), "hidden a frame early");
         world.StepFrames(2);

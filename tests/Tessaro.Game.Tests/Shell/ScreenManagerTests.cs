@@ -5,6 +5,9 @@ using Tessaro.Game.Scenes;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
 using Tessaro.Game.Match;
+using Tessaro.Game.Match.Screen;
+using Tessaro.Game.Shell.Menu;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.Game.Tests.Shell;
 
@@ -199,7 +202,7 @@ public class ScreenManagerTests
             ui.UIScreens = ShellScreens.All().Where(s => s.ScreenName != GameScreens.QuitScreen).ToArray();
         });
         world.Scenes.Load(0);
-        world.Step(ShellTestWorld.Frame);
+        world.Step(Stepping.Frame);
 
         var error = Assert.Throws<InvalidOperationException>(() => world.In(() => world.Ui().ActivateScreen(GameScreens.QuitScreen)));
         Assert.Contains("QuitScreen", error.Message, StringComparison.Ordinal);
@@ -217,6 +220,6 @@ public class ScreenManagerTests
         });
         world.Scenes.Load(0);
 
-        Assert.Throws<ArgumentException>(() => world.Step(ShellTestWorld.Frame));
+        Assert.Throws<ArgumentException>(() => world.Step(Stepping.Frame));
     }
 }

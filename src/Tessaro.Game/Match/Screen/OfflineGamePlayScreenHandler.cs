@@ -4,8 +4,10 @@ using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Match;
+using Tessaro.Game.Shell.Adverts;
 
-namespace Tessaro.Game.Match;
+namespace Tessaro.Game.Match.Screen;
 
 /// <summary>
 /// The offline match screen: starts the match when it opens, counts the game in the player's

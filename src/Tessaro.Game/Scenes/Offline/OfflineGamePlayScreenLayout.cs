@@ -6,6 +6,7 @@ using Tessaro.Game.Match;
 using Tessaro.Game.Scenes.Board;
 using Tessaro.Game.Scenes.Menu;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Match.Screen;
 using static Tessaro.Game.Scenes.UiKit;
 
 namespace Tessaro.Game.Scenes.Offline;

@@ -1,8 +1,9 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Game.Scenes.Art;
+using Tessaro.Game.Scenes.Layouts;
 
-namespace Tessaro.Game.Scenes.Layouts;
+namespace Tessaro.Game.Scenes.Settings;
 
 /// <summary>The settings screen's generated pictures as textures of one world.</summary>
 public sealed class SettingsPictures

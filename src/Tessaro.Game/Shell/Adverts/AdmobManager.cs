@@ -1,7 +1,8 @@
 using Tessaro.Engine;
 using Tessaro.Game.Platform.Adverts;
+using Tessaro.Game.Shell;
 
-namespace Tessaro.Game.Shell;
+namespace Tessaro.Game.Shell.Adverts;
 
 /// <summary>
 /// Loads, shows and hides the adverts for the whole app: the bottom banner the menu screens ask
