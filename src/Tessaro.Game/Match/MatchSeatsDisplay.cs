@@ -27,6 +27,21 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
 
     private IOfflineMatchScreen? Screen => engine.Node.GetComponent<IOfflineMatchScreen>();
 
+    // The countdown the engine runs belongs to the seat whose turn started it.
+    private int clockSeat = -1;
+    private float clockLength;
+
+    /// <summary>The engine's countdown has been set to <paramref name="seconds"/> for <paramref name="seat"/>'s turn.</summary>
+    public void StartClock(int seat, float seconds)
+    {
+        clockSeat = seat;
+        clockLength = seconds;
+    }
+
+    /// <summary>The share of <paramref name="seat"/>'s clock left; null when the countdown is not this seat's.</summary>
+    public float? ClockLeft(int seat) =>
+        seat == clockSeat && clockLength > 0f && seat == engine.Core.TurnSeat ? engine.timer / clockLength : null;
+
     public void ShowInPlay(int seats)
     {
         for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
@@ -146,6 +161,8 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
 
             if (image.Node.GetComponent<TurnTimerAnimation>() is { } animation)
             {
+                var seat = Array.IndexOf(Icons, icon);
+                animation.Remaining = () => ClockLeft(seat);
                 animation.Enabled = master;
             }
         }
