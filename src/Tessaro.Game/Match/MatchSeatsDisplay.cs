@@ -52,7 +52,24 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
         }
     }
 
-    public void ShowPoints(int seat, int points) => Labels[seat].GetChild(1).GetComponent<Text>()!.Value = points.ToString(CultureInfo.InvariantCulture);
+    private readonly int[] shownPoints = new int[MatchCore.MaxSeats];
+
+    /// <summary>The seat's points in its chip; a rise in them also floats up from the chip as "+N".</summary>
+    public void ShowPoints(int seat, int points)
+    {
+        Labels[seat].GetChild(1).GetComponent<Text>()!.Value = points.ToString(CultureInfo.InvariantCulture);
+        var gained = points - shownPoints[seat];
+        shownPoints[seat] = points;
+        if (gained > 0)
+        {
+            Labels[seat].GetComponentInChildren<RisingCue>(includeInactive: true)?.Show("+" + gained.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The turn has come to the person.</summary>
+    public void CueYourTurn() => engine.yourTurnCue?.Show(YourTurnText);
+
+    public const string YourTurnText = "Your turn";
 
     /// <summary>Names and pictures for the game type: numbered seats, or the player against the CPU seats.</summary>
     public void ShowNames(string? gameType, bool master)
@@ -127,6 +144,11 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
     public void ShowTurn(int seatInTurn)
     {
         ShowClocks(false);
+        if (seatInTurn == 0)
+        {
+            CueYourTurn();
+        }
+
         if (seatInTurn >= 0)
         {
             Icons[seatInTurn].timerImage?.Node.SetActive(true);

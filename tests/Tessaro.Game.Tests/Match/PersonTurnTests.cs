@@ -66,8 +66,11 @@ public class PersonTurnTests
         Assert.Equal(c + new Vector3(0f, -90f, 0f), m.Target(BoardArm.Down).Node.Position);
         Assert.Equal(c + new Vector3(120f, 0f, 0f), m.Target(BoardArm.Right).Node.Position);
         Assert.Equal(c + new Vector3(-120f, 0f, 0f), m.Target(BoardArm.Left).Node.Position);
-        Assert.Equal(m.Engine.player1DominoesPositions[0].Position + new Vector3(0f, 10f, 0f), m.Tile("6-3").domino!.Position);
-        Assert.Equal(m.Engine.player1DominoesPositions[1].Position, m.Tile("5-0").domino!.Position);
+        // Three tiles centred on the row, the selected first one 10 units up; its button over it.
+        var middle = m.Tile("5-0").domino!.Position;
+        Assert.Equal(BoardLayout.Slot(0, 4), middle);
+        Assert.Equal(middle + new Vector3(-70f, 10f, 0f), m.Tile("6-3").domino!.Position);
+        Assert.Equal(middle.X - 70f, m.HandButton(1).Node.Rect!.WorldCentre.X, 3);
     }
 
     [Theory]

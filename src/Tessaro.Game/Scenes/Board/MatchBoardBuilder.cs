@@ -64,6 +64,7 @@ public static class MatchBoardBuilder
         engine.player3Icon = BuildSeatIcon(screen, 2);
         engine.player4Icon = BuildSeatIcon(screen, 3);
 
+        MatchCuesBuilder.Build(screen, engine, [engine.player1, engine.player2, engine.player3, engine.player4]);
         engine.gamePlayButtons = BuildHandButtons(screen, engine);
 
         // The targets have a board space of their own after the hands, the seats and the invisible hand
