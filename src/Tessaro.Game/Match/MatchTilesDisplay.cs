@@ -21,15 +21,16 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
 
     public static DominoTileMotion Motion(Domino tile) => tile.domino!.GetComponent<DominoTileMotion>()!;
 
-    // "Back Side" first shows the face; last draws the back over it.
+    // "Back Side" first shows the face; last draws the back over it. A tile already lying that way is left be.
     public static void ShowFace(Domino tile, bool faceUp)
     {
         var back = tile.domino!.Find(OfflineDominoesGamePlayManager.BackSideName)!;
-        if (faceUp)
+        var last = tile.domino.Children.Count - 1;
+        if (faceUp && back.SiblingIndex != 0)
         {
             back.SetAsFirstSibling();
         }
-        else
+        else if (!faceUp && back.SiblingIndex != last)
         {
             back.SetAsLastSibling();
         }
@@ -65,9 +66,14 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
     {
         var hand = engine.Hand(seat);
         var motion = Motion(tile);
+        var slot = Slot(seat, k);
         motion.SlideTo(SlotPosition(seat, k, hand.Count), Seconds);
-        motion.TurnTo(Slot(seat, k).LocalRotation, Seconds);
-        tile.domino!.LocalScale = Vector3.One;
+        if (tile.domino!.LocalRotation != slot.LocalRotation)
+        {
+            motion.TurnTo(slot.LocalRotation, Seconds);
+        }
+
+        tile.domino.LocalScale = Vector3.One;
         ShowFace(tile, faceUp: seat == 0);
         FollowWithButtons(seat, hand.Count);
     }
