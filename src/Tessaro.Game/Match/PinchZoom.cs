@@ -47,7 +47,9 @@ public sealed class PinchZoom : Component
             var focus = (touches[0].Position + touches[1].Position) / 2f;
             var before = camera.CanvasToBoard(focus);
             camera.FieldOfView = CameraRules.PinchFieldOfView(lastDistance, distance, currentFieldOfViewSize);
+            // Within the drag's bounds too, so the next drag does not jump back to them.
             var shifted = camera.Position + new Vector3(before - camera.CanvasToBoard(focus), 0f);
+            shifted = shifted with { X = CameraRules.ClampX(shifted.X), Y = CameraRules.ClampY(shifted.Y) };
             var centre = DominoPositionsManager.Instance?.centerReferencePoint.Position ?? Camera.Home;
             camera.Position = CameraRules.KeepInView(shifted, new Vector2(centre.X, centre.Y), camera.ScaleAt());
         }

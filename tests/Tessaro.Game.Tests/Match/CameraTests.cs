@@ -127,14 +127,16 @@ public class CameraTests
         m.Do(m.Engine.OnCameraButtonClick);
         m.StepSeconds(0.5f);
         var camera = m.World.Camera;
-        var pointer = new Vector2(40f, 60f);
+        var pointer = new Vector2(200f, 380f);
         var under = camera.CanvasToBoard(pointer);
         Pinch(m, pointer, 120f);
         Assert.Equal(100f, camera.FieldOfView, 3);
         Assert.Equal(under.X, camera.CanvasToBoard(pointer).X, 2);
         Assert.Equal(under.Y, camera.CanvasToBoard(pointer).Y, 2);
 
-        // Zooming back in at the far corner would carry the centre tile off the window; it stays inside.
+        // Dragged to the far corner of its bounds and zoomed out, then zoomed back in at the far corner of
+        // the window: about the pointer alone the centre tile would leave the window; it stays inside.
+        camera.Position = new Vector3(CameraRules.MaxX, CameraRules.MaxY, camera.Position.Z);
         Pinch(m, new Vector2(710f, 1070f), 400f);
         Assert.Equal(60f, camera.FieldOfView, 3);
         var centre = camera.BoardToCanvas(m.Positions.centerReferencePoint.Position);
