@@ -241,6 +241,18 @@ public class OfflineScreenTests
     }
 
     [Fact]
+    public void EscapeOnTheResultPanelGoesHome()
+    {
+        var game = AtResult(2, signedIn: true, [35, 60]);
+        game.Do(() => game.Match.DisplayResult("Player2"));
+
+        game.World.Input.PressKey(Key.Escape);
+        game.World.StepFrames(1);
+
+        Assert.Equal([GameScreens.MainScreen], game.World.ShownScreens());
+    }
+
+    [Fact]
     public void ResultRowsRunFromTheBestScoreDownWithEqualScoresInSeatOrder()
     {
         var game = AtResult(4, signedIn: true, [10, 55, 30, 30]);

@@ -234,8 +234,8 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     public bool OnBack()
     {
         if (ResultPanel?.ActiveSelf == true)
-            return true;
-        if (LeaveGamePanel?.ActiveSelf == true)
+            OnHomeButtonClick();
+        else if (LeaveGamePanel?.ActiveSelf == true)
             OnNoButtonClick();
         else
             OnLeaveGameButtonClick();
