@@ -10,7 +10,6 @@ using Tessaro.Game.Shell;
 using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
 using Tessaro.Game.Shell.Menu;
-using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.EndToEnd.Tests.Accounts;
 

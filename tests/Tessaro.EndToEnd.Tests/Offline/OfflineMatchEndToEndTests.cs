@@ -16,7 +16,6 @@ using Tessaro.TestSupport.Shell;
 using Xunit.Abstractions;
 using Tessaro.Game.Match.Screen;
 using Tessaro.Game.Shell.Menu;
-using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.EndToEnd.Tests.Offline;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
-using Tessaro.Game.Shell.Settings;
 using static Tessaro.Game.Shell.Settings.SettingsScreenHandler;
 
 namespace Tessaro.Game.Tests.Settings;

@@ -1,6 +1,5 @@
 using Tessaro.Engine;
 using Tessaro.Game.Platform.Adverts;
-using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Shell.Adverts;
 

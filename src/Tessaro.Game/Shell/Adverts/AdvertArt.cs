@@ -1,4 +1,3 @@
-using Tessaro.Game.Scenes;
 using Tessaro.Game.Scenes.Art;
 using Tessaro.Game.Shell.Adverts;
 using static Tessaro.Game.Scenes.Art.ArtCanvas;

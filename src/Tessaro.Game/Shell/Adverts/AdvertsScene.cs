@@ -1,4 +1,3 @@
-using Tessaro.Game.Scenes;
 using Tessaro.Engine;
 using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Adverts;

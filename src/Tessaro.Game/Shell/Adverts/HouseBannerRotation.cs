@@ -1,4 +1,3 @@
-using Tessaro.Game.Scenes;
 using Tessaro.Engine;
 using Tessaro.Game.Shell.Adverts;
 

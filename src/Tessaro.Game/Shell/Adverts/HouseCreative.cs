@@ -1,4 +1,3 @@
-using Tessaro.Game.Scenes;
 using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Shell.Adverts;

@@ -1,5 +1,3 @@
-using Tessaro.Game.Shell;
-
 namespace Tessaro.Game.Shell.Adverts;
 
 /// <summary>The bottom advert banner, as the message banners see it. Registered as a world service by the advert component.</summary>

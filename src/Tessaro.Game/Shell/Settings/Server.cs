@@ -1,6 +1,5 @@
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
-using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Shell.Settings;
 
