@@ -77,6 +77,7 @@ public static class GameApp
         var gameManager = manager.AddComponent<GameManager>();
         manager.AddComponent<ReferenceManager>();
         manager.AddComponent<BackNavigation>();
+        manager.AddComponent<SubmitNavigation>();
         manager.AddComponent<AudioSource>();
         var ui = manager.AddComponent<UIManager>();
         ui.MainCamera = world.Camera;

@@ -47,6 +47,7 @@ public class ScriptParserTests
     [InlineData("tap-at 360", "line 1: tap-at needs two numbers")]
     [InlineData("tap-at x y", "line 1: tap-at needs two numbers")]
     [InlineData("key F13", "line 1: unknown key 'F13'")]
+    [InlineData("autoplay now", "line 1: autoplay takes no argument")]
     [InlineData("key 1", "line 1: unknown key '1'")]
     [InlineData("key Enter, Tab", "line 1: unknown key 'Enter, Tab'")]
     [InlineData("type", "line 1: type needs the text")]

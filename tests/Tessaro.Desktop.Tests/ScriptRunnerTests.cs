@@ -11,14 +11,14 @@ public class ScriptRunnerTests
     public void RunsOneActionPerFrameAndWaitsOnGameTime()
     {
         var target = new RecordingTarget();
-        var runner = Runner("tap A/B\nwait 0.5\ntype hi\nkey Tab\nscreenshot x.png", out _);
+        var runner = Runner("tap A/B\nwait 0.5\ntype hi\nkey Tab\nscreenshot x.png\nautoplay", out _);
 
         var frames = RunUntilFinished(runner, target);
 
-        Assert.Equal(["tap A/B", "type hi", "key Tab", "screenshot x.png"], target.Calls);
+        Assert.Equal(["tap A/B", "type hi", "key Tab", "screenshot x.png", "autoplay"], target.Calls);
         // the tap takes frame 0, the wait starts on frame 1 and lasts 30 frames, then one action a frame
-        Assert.Equal([0, 31, 32, 33], target.CallFrames);
-        Assert.Equal(34, frames);
+        Assert.Equal([0, 31, 32, 33, 34], target.CallFrames);
+        Assert.Equal(35, frames);
         Assert.Null(runner.Failure);
     }
 
@@ -103,6 +103,11 @@ public class ScriptRunnerTests
         public void Press(ScriptKey key) => Record($"key {key}");
         public bool IsShown(string path) => Shown;
         public void Screenshot(string file) => Record($"screenshot {file}");
+        public string? AutoPlay()
+        {
+            Record("autoplay");
+            return null;
+        }
 
         private void Record(string call)
         {

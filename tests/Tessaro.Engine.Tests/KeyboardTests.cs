@@ -96,6 +96,20 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void EnterRaisesSubmitAfterTheFocusedFieldsOwnSubmitAndWithNoFieldFocused()
+    {
+        var field = Field("Code", 0, ContentType.IntegerNumber);
+        var events = new List<string>();
+        field.OnSubmit.AddListener(t => events.Add("field " + t));
+        tw.World.Input.SubmitPressed += () => events.Add("submit");
+        tw.Tap(field.Node);
+        tw.Type("7");
+        tw.Press(Key.Enter);
+        tw.Press(Key.Enter);
+        Assert.Equal(["field 7", "submit", "submit"], events);
+    }
+
+    [Fact]
     public void EscapeRaisesBackAndIsVisibleToUpdate()
     {
         var backs = 0;

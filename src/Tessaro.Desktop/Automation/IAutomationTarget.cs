@@ -17,6 +17,9 @@ public interface IAutomationTarget
     /// <summary>True when the node exists and is active in the hierarchy.</summary>
     bool IsShown(string path);
 
+    /// <summary>Lets the person's seat of the offline match play itself from now on; returns why it could not, or null.</summary>
+    string? AutoPlay();
+
     /// <summary>Saves a screenshot of this frame once it is drawn.</summary>
     void Screenshot(string file);
 }

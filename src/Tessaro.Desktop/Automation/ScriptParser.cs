@@ -79,8 +79,12 @@ public static class ScriptParser
             case "screenshot":
                 step = new ScriptStep.Screenshot(number, argument);
                 return Needs(argument, "screenshot needs a file name", out problem);
+            case "autoplay":
+                step = new ScriptStep.AutoPlay(number);
+                problem = argument.Length == 0 ? "" : "autoplay takes no argument";
+                return argument.Length == 0;
             default:
-                problem = $"unknown step '{command}' (known: tap, tap-at, type, key, wait, wait-for, screenshot)";
+                problem = $"unknown step '{command}' (known: tap, tap-at, type, key, wait, wait-for, screenshot, autoplay)";
                 return false;
         }
     }

@@ -65,6 +65,13 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps)
                 case ScriptStep.Screenshot shot:
                     target.Screenshot(shot.File);
                     break;
+                case ScriptStep.AutoPlay:
+                    if (target.AutoPlay() is { } refused)
+                    {
+                        Failure = $"line {step.Line}: {refused}";
+                        return;
+                    }
+                    break;
             }
             // An action gets a frame of its own so the game sees each one separately.
             Done();

@@ -18,4 +18,6 @@ public abstract record ScriptStep(int Line)
     public sealed record WaitFor(int Line, string Path) : ScriptStep(Line);
 
     public sealed record Screenshot(int Line, string File) : ScriptStep(Line);
+
+    public sealed record AutoPlay(int Line) : ScriptStep(Line);
 }

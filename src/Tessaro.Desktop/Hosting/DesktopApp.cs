@@ -8,6 +8,8 @@ using Tessaro.Desktop.Services;
 using Tessaro.Engine;
 using Tessaro.Engine.Platform;
 using Tessaro.Engine.Storage;
+using Tessaro.Game.Match;
+using Tessaro.Game.Scenes.Board;
 
 namespace Tessaro.Desktop.Hosting;
 
@@ -178,6 +180,16 @@ public sealed class DesktopApp : IAutomationTarget, IDisposable
     bool IAutomationTarget.IsShown(string path) => World.Find(path) is { ActiveInHierarchy: true };
 
     void IAutomationTarget.Screenshot(string file) => pendingScreenshot = file;
+
+    string? IAutomationTarget.AutoPlay()
+    {
+        if (World.Singletons.Get<OfflineDominoesGamePlayManager>() is not { } engine)
+        {
+            return "there is no offline match to play";
+        }
+        AutoPlayPerson.Join(engine, seed: 1);
+        return null;
+    }
 
     public void Dispose()
     {

@@ -6,7 +6,8 @@ namespace Tessaro.Engine;
 /// <summary>
 /// Pointer and keyboard input of a world. The host (or a test) feeds events between steps; they are handled at the
 /// start of the next <see cref="World.Step"/>: a tap goes to the top-most element under it, typed text to the focused
-/// input field, Tab moves focus, Enter submits, Escape raises <see cref="BackPressed"/>.
+/// input field, Tab moves focus, Enter submits the field and raises <see cref="SubmitPressed"/>, Escape raises
+/// <see cref="BackPressed"/>.
 /// </summary>
 public sealed class Input
 {
@@ -25,6 +26,9 @@ public sealed class Input
 
     /// <summary>Raised when Escape (the back action) is pressed.</summary>
     public event Action? BackPressed;
+
+    /// <summary>Raised when Enter is pressed, after the focused field (if any) has had its submit.</summary>
+    public event Action? SubmitPressed;
 
     /// <summary>Pointers down (or lifted) this frame.</summary>
     public IReadOnlyList<Touch> Touches => touches.Values.OrderBy(t => t.Id).ToList();
@@ -191,9 +195,14 @@ public sealed class Input
                 }
 
                 break;
-            case Key.Enter when FocusedField is { } field:
-                field.Submit();
-                Focus(null);
+            case Key.Enter:
+                if (FocusedField is { } field)
+                {
+                    field.Submit();
+                    Focus(null);
+                }
+
+                SubmitPressed?.Invoke();
                 break;
             case Key.Escape:
                 BackPressed?.Invoke();

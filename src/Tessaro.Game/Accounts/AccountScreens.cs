@@ -10,6 +10,11 @@ internal static class AccountScreens
 {
     public static UIManager? Ui(World world) => world.Singletons.Get<UIManager>();
 
+    /// <summary>Whether the avatar picture panel has been sent forward (shown) and not back since.</summary>
+    public static bool IsForward(Engine.UI.Animator animator) =>
+        animator.IsTriggerSet(ProfileScreenHandler.ForwardTrigger)
+        || (animator.CurrentClip?.Name == ProfileScreenHandler.ForwardTrigger && !animator.IsTriggerSet(ProfileScreenHandler.BackwardTrigger));
+
     /// <summary>Whether the device is connected to the multiplayer service (the sign-in checks and the leaderboard ask).</summary>
     public static bool Connected(World world) => world.Singletons.Get<GameManager>()?.connectedToPhotonServer == true;
 

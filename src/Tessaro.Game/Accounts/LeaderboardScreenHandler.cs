@@ -11,7 +11,7 @@ namespace Tessaro.Game.Accounts;
 /// The leaderboard: every registered player ranked by win percentage (ties keep the order they were read in),
 /// at most 50 rows, the signed-in player's own row apart, and a profile popup for any row.
 /// </summary>
-public sealed class LeaderboardScreenHandler : Component
+public sealed class LeaderboardScreenHandler : Component, IBackHandler
 {
     public const int MaxRows = 50;
     public const float RowHeight = 90;
@@ -190,6 +190,17 @@ public sealed class LeaderboardScreenHandler : Component
             profileAvatarImage.SetImage(picture);
             avatarImage.SetImage(picture);
         }
+    }
+
+    public bool OnBack()
+    {
+        if (AccountScreens.IsForward(avatarPictureAnimator))
+            OnCloseAvatarPanelButtonClick();
+        else if (ProfilePanel.ActiveSelf)
+            OnCloseButtonClick();
+        else
+            OnBackButtonClick();
+        return true;
     }
 
     public void OnBackButtonClick()

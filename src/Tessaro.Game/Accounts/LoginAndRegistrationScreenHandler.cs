@@ -14,7 +14,7 @@ namespace Tessaro.Game.Accounts;
 /// avatar, fills the profile cache and opens the main screen. Also puts freshly read or uploaded avatars on the
 /// main and profile screens.
 /// </summary>
-public sealed partial class LoginAndRegistrationScreenHandler : Component
+public sealed partial class LoginAndRegistrationScreenHandler : Component, IBackHandler
 {
     public const string NotConnectedMessage = "Internet connection interrupted";
     public const string ErrorMessage = "Error";
@@ -64,6 +64,12 @@ public sealed partial class LoginAndRegistrationScreenHandler : Component
         LoginPanel.SetActive(false);
         RegistrationPanel.SetActive(true);
         AccountScreens.PlayButtonSound(World);
+    }
+
+    public bool OnBack()
+    {
+        OnCloseButtonClick();
+        return true;
     }
 
     public void OnCloseButtonClick()

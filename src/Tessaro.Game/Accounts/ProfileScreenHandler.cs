@@ -12,7 +12,7 @@ namespace Tessaro.Game.Accounts;
 /// The signed-in player's profile: statistics from the local cache or a fresh record, the avatar from an image
 /// file, and signing out.
 /// </summary>
-public sealed class ProfileScreenHandler : Component
+public sealed class ProfileScreenHandler : Component, IBackHandler
 {
     public const string ForwardTrigger = "forward";
     public const string BackwardTrigger = "backward";
@@ -51,6 +51,15 @@ public sealed class ProfileScreenHandler : Component
             PreferenceManager.TotalGamesPlayed = user.totalGamesPlayed;
             PreferenceManager.Wins = user.wins;
         }
+    }
+
+    public bool OnBack()
+    {
+        if (AccountScreens.IsForward(avatarPictureAnimator))
+            OnCloseAvatarPanelButtonClick();
+        else
+            OnCloseButtonClick();
+        return true;
     }
 
     public void OnCloseButtonClick()

@@ -9,7 +9,8 @@ public sealed class CameraMovement : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.TouchCount == 0)
+        // Two fingers are a pinch: the zoom moves the camera about them, a drag on top would undo that.
+        if (input.TouchCount != 1)
         {
             return;
         }

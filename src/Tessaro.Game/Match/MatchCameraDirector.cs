@@ -3,6 +3,7 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.Tweening;
 using Tessaro.Game.Match.Rules;
+using Tessaro.Game.Scenes.Board;
 
 namespace Tessaro.Game.Match;
 
@@ -91,8 +92,16 @@ public sealed class MatchCameraDirector(OfflineDominoesGamePlayManager engine)
                 yield break;
         }
 
-        SlideCamera(goal);
+        SlideCamera(Framed(goal));
         engine.StartCoroutine(Follow(followUp));
+    }
+
+    // The goal moved only as far as keeps the whole board, targets included, between the seats and the hands.
+    private Vector3 Framed(Vector3 goal)
+    {
+        var centre = DominoPositionsManager.Instance?.centerReferencePoint.Position ?? Destination(engine.centerDomino);
+        var board = BoardFraming.Bounds(engine.Core, centre, Destination);
+        return BoardFraming.Fit(goal, CameraRules.MinZoom, board, BoardLayout.FreeArea(engine.numberOfPlayers));
     }
 
     private static Vector3 Destination(Domino tile) => tile.domino!.GetComponent<DominoTileMotion>()!.Destination;
@@ -113,28 +122,30 @@ public sealed class MatchCameraDirector(OfflineDominoesGamePlayManager engine)
         return sum / (1 + a.Count + b.Count);
     }
 
+    // The table's step when it has one (the vertical count's when both do), then as much farther as the board needs.
     private void ZoomStep()
     {
+        var camera = Camera;
         var (first, second) = CameraRules.ZoomStep(
-            engine.rightDominoes.Count + engine.leftDominoes.Count, engine.upDominoes.Count + engine.downDominoes.Count, Camera.Position.Z);
-        if (first is { } h)
+            engine.rightDominoes.Count + engine.leftDominoes.Count, engine.upDominoes.Count + engine.downDominoes.Count, camera.Position.Z);
+        var goal = Framed(camera.Position with { Z = second ?? first ?? camera.Position.Z });
+        if (goal != camera.Position)
         {
-            SlideDepth(h);
-        }
-
-        if (second is { } v)
-        {
-            SlideDepth(v);
+            SlideCamera(goal);
         }
     }
 
-    // x and y over the animation time; the depth keeps whatever a zoom slide does to it meanwhile.
+    // x and y over the animation time; the depth too when the goal is at another depth, otherwise it keeps
+    // whatever a zoom slide does to it meanwhile.
     private void SlideCamera(Vector3 goal)
     {
         var camera = Camera;
         var from = new Vector2(camera.Position.X, camera.Position.Y);
         var to = new Vector2(goal.X, goal.Y);
-        Tween.Value(0f, 1f, Seconds, t => camera.Position = new Vector3(Vector2.Lerp(from, to, t), camera.Position.Z));
+        var fromDepth = camera.Position.Z;
+        var depthMoves = goal.Z != fromDepth;
+        Tween.Value(0f, 1f, Seconds, t => camera.Position = new Vector3(
+            Vector2.Lerp(from, to, t), depthMoves ? fromDepth + ((goal.Z - fromDepth) * t) : camera.Position.Z));
     }
 
     private void SlideDepth(float depth)

@@ -27,6 +27,21 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
 
     private IOfflineMatchScreen? Screen => engine.Node.GetComponent<IOfflineMatchScreen>();
 
+    // The countdown the engine runs belongs to the seat whose turn started it.
+    private int clockSeat = -1;
+    private float clockLength;
+
+    /// <summary>The engine's countdown has been set to <paramref name="seconds"/> for <paramref name="seat"/>'s turn.</summary>
+    public void StartClock(int seat, float seconds)
+    {
+        clockSeat = seat;
+        clockLength = seconds;
+    }
+
+    /// <summary>The share of <paramref name="seat"/>'s clock left; null when the countdown is not this seat's.</summary>
+    public float? ClockLeft(int seat) =>
+        seat == clockSeat && clockLength > 0f && seat == engine.Core.TurnSeat ? engine.timer / clockLength : null;
+
     public void ShowInPlay(int seats)
     {
         for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
@@ -37,7 +52,24 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
         }
     }
 
-    public void ShowPoints(int seat, int points) => Labels[seat].GetChild(1).GetComponent<Text>()!.Value = points.ToString(CultureInfo.InvariantCulture);
+    private readonly int[] shownPoints = new int[MatchCore.MaxSeats];
+
+    /// <summary>The seat's points in its chip; a rise in them also floats up from the chip as "+N".</summary>
+    public void ShowPoints(int seat, int points)
+    {
+        Labels[seat].GetChild(1).GetComponent<Text>()!.Value = points.ToString(CultureInfo.InvariantCulture);
+        var gained = points - shownPoints[seat];
+        shownPoints[seat] = points;
+        if (gained > 0)
+        {
+            Labels[seat].GetComponentInChildren<RisingCue>(includeInactive: true)?.Show("+" + gained.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The turn has come to the person.</summary>
+    public void CueYourTurn() => engine.yourTurnCue?.Show(YourTurnText);
+
+    public const string YourTurnText = "Your turn";
 
     /// <summary>Names and pictures for the game type: numbered seats, or the player against the CPU seats.</summary>
     public void ShowNames(string? gameType, bool master)
@@ -112,6 +144,11 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
     public void ShowTurn(int seatInTurn)
     {
         ShowClocks(false);
+        if (seatInTurn == 0)
+        {
+            CueYourTurn();
+        }
+
         if (seatInTurn >= 0)
         {
             Icons[seatInTurn].timerImage?.Node.SetActive(true);
@@ -146,6 +183,8 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
 
             if (image.Node.GetComponent<TurnTimerAnimation>() is { } animation)
             {
+                var seat = Array.IndexOf(Icons, icon);
+                animation.Remaining = () => ClockLeft(seat);
                 animation.Enabled = master;
             }
         }

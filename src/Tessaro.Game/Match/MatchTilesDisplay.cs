@@ -43,12 +43,31 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
         return slots[Math.Min(k, slots.Length - 1)];
     }
 
+    /// <summary>
+    /// Where hand position k of a seat holding <paramref name="count"/> tiles lies: its slot, the whole
+    /// hand shifted along the row so that it sits in the middle of the row's slots.
+    /// </summary>
+    public Vector3 SlotPosition(int seat, int k, int count) => Slot(seat, k).Position + Centring(seat, count);
+
+    private Vector3 Centring(int seat, int count)
+    {
+        var slots = HandSlots[seat];
+        var used = Math.Clamp(count, 1, slots.Length);
+        if (slots.Length == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        return ((slots[0].Position + slots[^1].Position) / 2f) - ((slots[0].Position + slots[used - 1].Position) / 2f);
+    }
+
     /// <summary>The tile slides to hand slot k and turns with it: face up for the person, face down for the CPU seats.</summary>
     public void ToHand(int seat, Domino tile, int k)
     {
-        var slot = Slot(seat, k);
+        var hand = engine.Hand(seat);
         var motion = Motion(tile);
-        motion.SlideTo(slot.Position, Seconds);
+        var slot = Slot(seat, k);
+        motion.SlideTo(SlotPosition(seat, k, hand.Count), Seconds);
         if (tile.domino!.LocalRotation != slot.LocalRotation)
         {
             motion.TurnTo(slot.LocalRotation, Seconds);
@@ -56,6 +75,7 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
 
         tile.domino.LocalScale = Vector3.One;
         ShowFace(tile, faceUp: seat == 0);
+        FollowWithButtons(seat, hand.Count);
     }
 
     /// <summary>Every tile of the hand slides back to its slot; the <paramref name="raised"/> one (if any) 10 units above it.</summary>
@@ -63,10 +83,24 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
     {
         for (var k = 0; k < hand.Count; k++)
         {
-            var slot = Slot(seat, k).Position;
+            var slot = SlotPosition(seat, k, hand.Count);
             Motion(hand[k]).SlideTo(k == raised ? slot + new Vector3(0f, 10f, 0f) : slot, seconds);
         }
+
+        FollowWithButtons(seat, hand.Count);
     }
+
+    // The person's invisible hand buttons sit over the slots, so they shift with the centred hand.
+    private void FollowWithButtons(int seat, int count)
+    {
+        if (seat == 0 && engine.gamePlayButtons is { } buttons)
+        {
+            buttons.Position = buttonsHome ??= buttons.Position;
+            buttons.Position = buttonsHome.Value + Centring(0, count);
+        }
+    }
+
+    private Vector3? buttonsHome;
 
     /// <summary>The round's first tile, face up and crosswise, to the centre of the board.</summary>
     public void ToCentre(Domino lead)

@@ -32,6 +32,7 @@ public sealed partial class OfflineDominoesGamePlayManager
             if (!Core.RoundOver && !IsMatchDecided)
             {
                 timer = 10f;
+                SeatsDisplay.StartClock(Core.TurnSeat, timer);
                 isPlayer = true;
                 isTimerRunning = true;
             }
@@ -69,6 +70,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
 
         timer = 2f;
+        SeatsDisplay.StartClock(Core.TurnSeat, timer);
         isTimerRunning = true;
         CPUDecisionOnTurnMaster(maxDictionaryName, maxIndex);
     }

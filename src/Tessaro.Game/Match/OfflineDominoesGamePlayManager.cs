@@ -44,6 +44,9 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     public Color orangeColor = Color.FromHex("#F39C12");
 
     public Button? cameraButton;
+
+    /// <summary>The short "Your turn" cue over the person's chip.</summary>
+    public RisingCue? yourTurnCue;
     public Texture? manualCameraSprite;
     public Texture? autoCameraSprite;
     public Camera? MainCamera;

@@ -4,7 +4,10 @@ using Tessaro.Game.Match.Rules;
 
 namespace Tessaro.Game.Match;
 
-/// <summary>Two-finger zoom of the board camera's field of view, on while the camera is manual.</summary>
+/// <summary>
+/// Two-finger zoom of the board camera's field of view about the fingers, on while the camera is manual;
+/// it never carries the board's centre out of the window.
+/// </summary>
 public sealed class PinchZoom : Component
 {
     public const float MaxZoom = CameraRules.MaxZoom;
@@ -40,7 +43,15 @@ public sealed class PinchZoom : Component
 
         if (distance > 0f)
         {
+            // Zoom about the fingers (the pointer, for Ctrl + wheel): the board point between them stays put.
+            var focus = (touches[0].Position + touches[1].Position) / 2f;
+            var before = camera.CanvasToBoard(focus);
             camera.FieldOfView = CameraRules.PinchFieldOfView(lastDistance, distance, currentFieldOfViewSize);
+            // Within the drag's bounds too, so the next drag does not jump back to them.
+            var shifted = camera.Position + new Vector3(before - camera.CanvasToBoard(focus), 0f);
+            shifted = shifted with { X = CameraRules.ClampX(shifted.X), Y = CameraRules.ClampY(shifted.Y) };
+            var centre = DominoPositionsManager.Instance?.centerReferencePoint.Position ?? Camera.Home;
+            camera.Position = CameraRules.KeepInView(shifted, new Vector2(centre.X, centre.Y), camera.ScaleAt());
         }
     }
 }

@@ -6,7 +6,7 @@ using Tessaro.Game.Shell.Adverts;
 namespace Tessaro.Game.Online;
 
 /// <summary>The online lobby: the list of open public rooms, its three dialogs and its message banner.</summary>
-public sealed class OnlineMultiplayerScreenHandler : Component
+public sealed class OnlineMultiplayerScreenHandler : Component, IBackHandler
 {
     public Node createPrivateRoomPanel = null!;
     public Node createPublicRoomPanel = null!;
@@ -38,6 +38,22 @@ public sealed class OnlineMultiplayerScreenHandler : Component
     {
         var empty = RoomListingManager.Instance is not { } listing || listing.roomsList.Count == 0;
         roomsMessageText.Node.SetActive(empty);
+    }
+
+    /// <summary>Escape closes the front-most of the confirmation and the dialogs, else leaves the lobby.</summary>
+    public bool OnBack()
+    {
+        if (PrivateJoinRoomConfirmation.Instance is { ConfirmationPannel.ActiveInHierarchy: true } confirmation)
+            confirmation.OnCancelButtonClick();
+        else if (joinPrivateRoomPanel.ActiveSelf)
+            OnCloseJoinPrivateRoomButtonClick();
+        else if (createPrivateRoomPanel.ActiveSelf)
+            OnCloseCreatePrivateRoomButtonClick();
+        else if (createPublicRoomPanel.ActiveSelf)
+            OnCloseCreatePublicRoomButtonClick();
+        else
+            OnBackButtonClick();
+        return true;
     }
 
     public void OnBackButtonClick()

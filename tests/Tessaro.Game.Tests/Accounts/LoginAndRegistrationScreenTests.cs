@@ -120,6 +120,33 @@ public class LoginAndRegistrationScreenTests
     }
 
     [Fact]
+    public void EnterInTheFormSubmitsItAndEscapeClosesTheCard()
+    {
+        var f = new ScreenFixture();
+        f.AddPlayer(email, password, "Ana", 0, 0);
+        f.OpenSignIn();
+        f.Type(f.Login.emailLoginInputField, email);
+        f.World.In(() => f.World.Input.Focus(f.Login.passwordLoginInputField));
+        f.World.Input.Type(password);
+        f.World.Input.PressKey(Engine.Key.Enter);
+        f.Steps(1);
+        Assert.Contains(f.Backend.Requests, r => r.StartsWith("SIGNIN", StringComparison.Ordinal));
+
+        // The registration panel's own button answers Enter once it is the one shown, focus or not.
+        var f2 = new ScreenFixture();
+        f2.OpenSignIn();
+        f2.World.Click("LoginAndRegistrationScreen/Card/LoginPanel/DisplayRegistrationPanelButton");
+        f2.Type(f2.Login.usernameRegistrationInputField, "Ana");
+        f2.World.Input.PressKey(Engine.Key.Enter);
+        f2.Steps();
+        Assert.Equal("Enter email address", f2.BannerText(f2.Login.messageBanner));
+
+        f2.World.Input.PressKey(Engine.Key.Escape);
+        f2.Steps(1);
+        Assert.Equal([GameScreens.MainScreen], f2.Shown);
+    }
+
+    [Fact]
     public void AFailedSignInShowsErrorClosesTheLoadingScreenAndKeepsTheFields()
     {
         var f = new ScreenFixture();

@@ -138,4 +138,23 @@ public class ProfileScreenTests
         Assert.Empty(f.Backend.Files);
         Assert.DoesNotContain(f.Backend.Requests, r => r.StartsWith("PUT", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void EscapeSendsTheBigPictureBackFirstThenClosesTheProfile()
+    {
+        var f = new ScreenFixture();
+        f.World.In(() => f.World.Ui().ActivateScreen(GameScreens.ProfileScreen));
+        f.Steps();
+        f.World.Click("ProfileScreen/Card/AvatarButton");
+        f.Steps();
+
+        f.World.Input.PressKey(Engine.Key.Escape);
+        f.Steps();
+        Assert.Equal(ProfileScreenHandler.BackwardTrigger, f.Profile.avatarPictureAnimator.CurrentClip?.Name);
+        Assert.Contains(GameScreens.ProfileScreen, f.Shown);
+
+        f.World.Input.PressKey(Engine.Key.Escape);
+        f.Steps();
+        Assert.Equal([GameScreens.MainScreen], f.Shown);
+    }
 }

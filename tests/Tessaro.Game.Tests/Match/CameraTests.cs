@@ -104,6 +104,46 @@ public class CameraTests
         Assert.Equal(fieldOfView, m.World.Camera.FieldOfView, 3);
     }
 
+    // Two touches around `at`, their gap going from 200 to `gap` (Ctrl + wheel does the same about the pointer).
+    private static void Pinch(MatchFixture m, Vector2 at, float gap)
+    {
+        var input = m.World.Input;
+        var half = new Vector2(100f, 0f);
+        input.PointerDown(0, at - half);
+        input.PointerDown(1, at + half);
+        m.StepFrames(1);
+        input.PointerMove(0, at - new Vector2(gap / 2f, 0f));
+        input.PointerMove(1, at + new Vector2(gap / 2f, 0f));
+        m.StepFrames(1);
+        input.PointerUp(0, at - new Vector2(gap / 2f, 0f));
+        input.PointerUp(1, at + new Vector2(gap / 2f, 0f));
+        m.StepFrames(1);
+    }
+
+    [Fact]
+    public void PinchingZoomsAboutTheFingersAndNeverLosesTheBoard()
+    {
+        var m = Board();
+        m.Do(m.Engine.OnCameraButtonClick);
+        m.StepSeconds(0.5f);
+        var camera = m.World.Camera;
+        var pointer = new Vector2(200f, 380f);
+        var under = camera.CanvasToBoard(pointer);
+        Pinch(m, pointer, 120f);
+        Assert.Equal(100f, camera.FieldOfView, 3);
+        Assert.Equal(under.X, camera.CanvasToBoard(pointer).X, 2);
+        Assert.Equal(under.Y, camera.CanvasToBoard(pointer).Y, 2);
+
+        // Dragged to the far corner of its bounds and zoomed out, then zoomed back in at the far corner of
+        // the window: about the pointer alone the centre tile would leave the window; it stays inside.
+        camera.Position = new Vector3(CameraRules.MaxX, CameraRules.MaxY, camera.Position.Z);
+        Pinch(m, new Vector2(710f, 1070f), 400f);
+        Assert.Equal(60f, camera.FieldOfView, 3);
+        var centre = camera.BoardToCanvas(m.Positions.centerReferencePoint.Position);
+        Assert.InRange(centre.X, CameraRules.ViewMargin - 0.01f, Engine.Camera.CanvasWidth - CameraRules.ViewMargin + 0.01f);
+        Assert.InRange(centre.Y, CameraRules.ViewMargin - 0.01f, Engine.Camera.CanvasHeight - CameraRules.ViewMargin + 0.01f);
+    }
+
     [Fact]
     public void InManualModeNothingCentresOrZoomsTheCamera()
     {

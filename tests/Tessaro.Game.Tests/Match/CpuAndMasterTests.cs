@@ -1,3 +1,4 @@
+using Tessaro.Game.Match;
 using Tessaro.Game.Match.Rules;
 using Tessaro.TestSupport.Match;
 
@@ -142,6 +143,42 @@ public class CpuAndMasterTests
         Assert.True(m.Engine.isTimerRunning);
         Assert.True(m.Engine.gamePlayButtons.ActiveSelf);
         Assert.Equal(7.5f, m.Engine.timer, 1);
+    }
+
+    [Fact]
+    public void ThePersonsRingDrainsWithTheClockAndHoldsWhileItIsPaused()
+    {
+        var m = PersonInMaster(["5-0", "2-1"], stock: ["3-1", "6-0"]);
+        var ring = m.Engine.player1Icon.timerImage!.Node.GetComponent<TurnTimerAnimation>()!;
+        float Lit() => ring.LitShare();
+        m.StepFrames(1);
+        Assert.Equal(1f, Lit(), 1);
+        Assert.False(m.Engine.player2Icon.timerImage!.Node.ActiveInHierarchy);
+
+        m.StepSeconds(1.5f);
+        Assert.Equal(0.85f, Lit(), 2);
+
+        // Paused by the second draw from 2 s to 4 s: the ring holds at 8 s of 10.
+        m.StepSeconds(1f);
+        Assert.Equal(0.8f, Lit(), 2);
+        m.StepSeconds(1f);
+        Assert.Equal(0.8f, Lit(), 2);
+        m.StepSeconds(1f);
+        Assert.Equal(0.75f, Lit(), 2);
+
+        m.StepSeconds(8f);
+        Assert.Equal(0f, Lit(), 2);
+    }
+
+    [Fact]
+    public void AMasterCpuRingDrainsWithItsTwoSecondClock()
+    {
+        var m = CpuToMove(true, ["6-4", "6-3", "6-1"]);
+        var ring = m.Engine.player2Icon.timerImage!.Node.GetComponent<TurnTimerAnimation>()!;
+        m.StepSeconds(1f);
+        Assert.Equal(0.5f, ring.LitShare(), 1);
+        m.StepSeconds(0.9f);
+        Assert.Equal(0.05f, ring.LitShare(), 1);
     }
 
     [Theory]

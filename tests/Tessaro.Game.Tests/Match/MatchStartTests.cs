@@ -36,10 +36,15 @@ public class MatchStartTests
 
         for (var s = 0; s < 4; s++)
         {
+            // Five tiles a hand, a slot apart, in the middle of the seat's row of nine slots.
             var hand = m.Engine.Hand(s);
+            var slots = m.Engine.HandSlots(s);
+            var step = slots[1].Position - slots[0].Position;
+            var rowMiddle = (slots[0].Position + slots[^1].Position) / 2f;
+            Assert.Equal(rowMiddle, (hand[0].domino!.Position + hand[^1].domino!.Position) / 2f);
             for (var k = 0; k < hand.Count; k++)
             {
-                Assert.Equal(m.Engine.HandSlots(s)[k].Position, hand[k].domino!.Position);
+                Assert.Equal(hand[0].domino!.Position + (step * k), hand[k].domino!.Position);
                 Assert.Equal(s == 0, m.IsFaceUp(hand[k]));
                 Assert.Equal(s >= 2 ? 90f : 0f, hand[k].domino!.LocalRotation);
             }

@@ -66,8 +66,37 @@ public class PersonTurnTests
         Assert.Equal(c + new Vector3(0f, -90f, 0f), m.Target(BoardArm.Down).Node.Position);
         Assert.Equal(c + new Vector3(120f, 0f, 0f), m.Target(BoardArm.Right).Node.Position);
         Assert.Equal(c + new Vector3(-120f, 0f, 0f), m.Target(BoardArm.Left).Node.Position);
-        Assert.Equal(m.Engine.player1DominoesPositions[0].Position + new Vector3(0f, 10f, 0f), m.Tile("6-3").domino!.Position);
-        Assert.Equal(m.Engine.player1DominoesPositions[1].Position, m.Tile("5-0").domino!.Position);
+        // Three tiles centred on the row, the selected first one 10 units up; its button over it.
+        var middle = m.Tile("5-0").domino!.Position;
+        Assert.Equal(BoardLayout.Slot(0, 4), middle);
+        Assert.Equal(middle + new Vector3(-70f, 10f, 0f), m.Tile("6-3").domino!.Position);
+        Assert.Equal(middle.X - 70f, m.HandButton(1).Node.Rect!.WorldCentre.X, 3);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void ATargetOverAHandButtonTakesTheTap(int button)
+    {
+        var m = PersonToMove();
+        // A dragged camera can carry a target over the hand row; the tap must still lay the tile.
+        m.Do(m.Engine.OnCameraButtonClick);
+        m.StepSeconds(0.5f);
+        m.Test.Tap(m.HandButton(1).Node);
+        var target = m.Target(BoardArm.Down).Node;
+        var buttonCentre = m.HandButton(button).Node.Rect!.WorldCentre;
+        var camera = m.World.Camera;
+        var scale = camera.ScaleAt();
+        camera.Position = new Vector3(
+            target.Position.X - ((buttonCentre.X - (Engine.Camera.CanvasWidth / 2f)) / scale),
+            target.Position.Y - ((buttonCentre.Y - (Engine.Camera.CanvasHeight / 2f)) / scale),
+            camera.Position.Z);
+
+        m.Test.Tap(target);
+
+        Assert.Equal([m.Tile("6-3")], m.Engine.downDominoes);
+        Assert.Equal(-1, m.Engine.movedForward);
     }
 
     [Fact]

@@ -257,6 +257,32 @@ public class OfflineScreenTests
     }
 
     [Fact]
+    public void EscapeOnTheResultPanelGoesHome()
+    {
+        var game = AtResult(2, signedIn: true, [35, 60]);
+        game.Do(() => game.Match.DisplayResult("Player2"));
+
+        game.World.Input.PressKey(Key.Escape);
+        game.World.StepFrames(1);
+
+        Assert.Equal([GameScreens.MainScreen], game.World.ShownScreens());
+    }
+
+    [Fact]
+    public void ResultRowsRunFromTheBestScoreDownWithEqualScoresInSeatOrder()
+    {
+        var game = AtResult(4, signedIn: true, [10, 55, 30, 30]);
+
+        game.Do(() => game.Match.DisplayResult("Player2"));
+
+        var rows = new[] { game.Match.player1!, game.Match.player2!, game.Match.player3!, game.Match.player4! };
+        var topDown = rows.Select((r, seat) => (Seat: seat, r.Node.Position.Y)).OrderByDescending(p => p.Y).Select(p => p.Seat);
+        Assert.Equal([1, 2, 3, 0], topDown);
+        var home = game.World.Node("OfflineGamePlayScreen/ResultPanel/Window/HomeButton");
+        Assert.True(home.Position.Y < rows[0].Node.Position.Y, "the home button stays under the last row");
+    }
+
+    [Fact]
     public void TheRowsCarryTheSeatsNamesAndPictures()
     {
         var game = AtResult(3, signedIn: true, [0, 0, 0]);

@@ -29,23 +29,23 @@ public class BackNavigationTests
     }
 
     [Fact]
-    public void EscapeOnTheSplashOrAnotherScreenDoesNothing()
+    public void EscapeOnTheSplashDoesNothingAndOnTheLeaderboardGoesBackToTheMenu()
     {
         var world = ShellTestWorld.Started();
         world.Input.PressKey(Key.Escape);
         world.StepFrames(1);
         Assert.Equal([GameScreens.SplashScreen], world.ShownScreens());
+        Assert.Equal(0, world.ClicksPlayed());
 
         world.StepSeconds(3.5f);
         world.In(() => world.Ui().ActivateSpecificScreen(GameScreens.LeaderboardScreen));
         world.Input.PressKey(Key.Escape);
         world.StepFrames(1);
-        Assert.Equal([GameScreens.LeaderboardScreen], world.ShownScreens());
-        Assert.Equal(0, world.ClicksPlayed());
+        Assert.Equal([GameScreens.MainScreen], world.ShownScreens());
     }
 
     [Fact]
-    public void AScreenInFrontWithoutABackActionKeepsEscapeFromTheMenuBehindIt()
+    public void EscapeClosesTheSignInCardOverTheMenu()
     {
         var world = ShellTestWorld.AtMainMenu();
         world.In(() => world.Ui().ActivateScreen(GameScreens.LoginAndRegistrationScreen));
@@ -53,7 +53,19 @@ public class BackNavigationTests
         world.Input.PressKey(Key.Escape);
         world.StepFrames(1);
 
-        Assert.Equal(new[] { GameScreens.MainScreen, GameScreens.LoginAndRegistrationScreen }.Order(), world.ShownScreens());
+        Assert.Equal([GameScreens.MainScreen], world.ShownScreens());
+    }
+
+    [Fact]
+    public void AScreenInFrontWithoutABackActionKeepsEscapeFromTheMenuBehindIt()
+    {
+        var world = ShellTestWorld.AtMainMenu();
+        world.In(() => world.Ui().ActivateScreen(GameScreens.LoadingScreen));
+
+        world.Input.PressKey(Key.Escape);
+        world.StepFrames(1);
+
+        Assert.Equal(new[] { GameScreens.MainScreen, GameScreens.LoadingScreen }.Order(), world.ShownScreens());
     }
 
     [Fact]

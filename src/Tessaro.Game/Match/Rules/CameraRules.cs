@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tessaro.Game.Match.Rules;
 
 /// <summary>The board camera's numbers: zoom tables, field-of-view steps, pinch and drag bounds.</summary>
@@ -79,6 +81,24 @@ public static class CameraRules
     {
         var value = lastDistance / distance * startFieldOfView;
         return distance > lastDistance ? MathF.Max(value, MinZoom) : MathF.Min(value, MaxZoom);
+    }
+
+    /// <summary>Canvas units kept between the board's centre and the window's edge when zooming moves the camera.</summary>
+    public const float ViewMargin = 48f;
+
+    /// <summary>
+    /// <paramref name="position"/> moved as little as keeps <paramref name="boardCentre"/> at least
+    /// <see cref="ViewMargin"/> inside the window, at <paramref name="scale"/> canvas units per board unit.
+    /// </summary>
+    public static Vector3 KeepInView(Vector3 position, Vector2 boardCentre, float scale)
+    {
+        var reachX = ((Engine.Camera.CanvasWidth / 2f) - ViewMargin) / scale;
+        var reachY = ((Engine.Camera.CanvasHeight / 2f) - ViewMargin) / scale;
+        return position with
+        {
+            X = Math.Clamp(position.X, boardCentre.X - reachX, boardCentre.X + reachX),
+            Y = Math.Clamp(position.Y, boardCentre.Y - reachY, boardCentre.Y + reachY),
+        };
     }
 
     public static float ClampX(float x) => Math.Clamp(x, MinX, MaxX);

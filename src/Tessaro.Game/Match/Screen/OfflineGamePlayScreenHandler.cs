@@ -54,8 +54,9 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     /// <summary>The leave dialog's message.</summary>
     public Text? leaveMessageText;
 
-    /// <summary>Fits the result panel to the number of rows it shows (configured with the scene).</summary>
-    public Action<int>? fitResultPanel;
+    /// <summary>Lays out the result rows of the seats in play, best score first, and fits the panel to them
+    /// (configured with the scene).</summary>
+    public Action<IReadOnlyList<int>>? fitResultPanel;
 
     /// <summary>Set by the engine when the person's master-mode countdown has run out.</summary>
     public bool endDueToTime { get; set; }
@@ -154,7 +155,9 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
                 row.scoreText.Color = Color.White;
         }
 
-        fitResultPanel?.Invoke(Math.Clamp(seats, 0, 4));
+        // Best score first; equal scores keep the seat order.
+        var ranking = Enumerable.Range(0, Math.Clamp(seats, 0, 4)).OrderByDescending(s => engine?.Points(s) ?? 0).ToList();
+        fitResultPanel?.Invoke(ranking);
 
         if (SeatOf(winner) is int won && Row(won) is { } winnerRow)
         {
@@ -231,8 +234,8 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     public bool OnBack()
     {
         if (ResultPanel?.ActiveSelf == true)
-            return true;
-        if (LeaveGamePanel?.ActiveSelf == true)
+            OnHomeButtonClick();
+        else if (LeaveGamePanel?.ActiveSelf == true)
             OnNoButtonClick();
         else
             OnLeaveGameButtonClick();

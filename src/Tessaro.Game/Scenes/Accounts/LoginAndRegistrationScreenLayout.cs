@@ -45,7 +45,8 @@ public static class LoginAndRegistrationScreenLayout
         Label(panel, "Subtitle", "Welcome back to the table", 0, 214, 520, 36, SmallSize, bold: false, Ink.Secondary);
         handler.emailLoginInputField = AccountsUi.Field(panel, "EmailInputField", "E-mail address", 124, FieldWidth, ContentType.EmailAddress, handler.InputFieldValueChange);
         handler.passwordLoginInputField = AccountsUi.Field(panel, "PasswordInputField", "Password", 30, FieldWidth, ContentType.Password, handler.InputFieldValueChange);
-        Pill(panel, "LoginButton", "SIGN IN", 0, -82, FieldWidth, 84, PillStyle.Primary, handler.OnLoginButtonClick, textSize: BodySize + 2);
+        Pill(panel, "LoginButton", "SIGN IN", 0, -82, FieldWidth, 84, PillStyle.Primary, handler.OnLoginButtonClick, textSize: BodySize + 2)
+            .Node.AddComponent<DefaultButton>();
         Label(panel, "NewHere", "New to Tessaro?", 0, -178, 520, 36, SmallSize, bold: false, Ink.Secondary);
         Pill(panel, "DisplayRegistrationPanelButton", "CREATE AN ACCOUNT", 0, -250, FieldWidth, 72, PillStyle.Soft, handler.OnDisplayRegistrationPanelButtonClick);
         return panel;
@@ -59,7 +60,8 @@ public static class LoginAndRegistrationScreenLayout
         handler.emailRegistrationInputField = AccountsUi.Field(panel, "EmailInputField", "E-mail address", 100, FieldWidth, ContentType.EmailAddress, handler.InputFieldValueChange);
         handler.passwordRegistrationInputField = AccountsUi.Field(panel, "PasswordInputField", "Password (8 characters or more)", 16, FieldWidth, ContentType.Password, handler.InputFieldValueChange);
         handler.confirmPasswordRegistrationInputField = AccountsUi.Field(panel, "ConfirmPasswordInputField", "Confirm password", -68, FieldWidth, ContentType.Password, handler.InputFieldValueChange);
-        Pill(panel, "SignupButton", "SIGN UP", 0, -170, FieldWidth, 84, PillStyle.Primary, handler.OnSignupButtonClick, textSize: BodySize + 2);
+        Pill(panel, "SignupButton", "SIGN UP", 0, -170, FieldWidth, 84, PillStyle.Primary, handler.OnSignupButtonClick, textSize: BodySize + 2)
+            .Node.AddComponent<DefaultButton>();
         Pill(panel, "DisplayLoginPanelButton", "I HAVE AN ACCOUNT", 0, -270, FieldWidth, 72, PillStyle.Soft, handler.OnDisplayLoginPanelButtonClick);
         panel.SetActive(false);
         return panel;

@@ -29,6 +29,18 @@ public sealed class AutoPlayPerson : Component
     private float wait = -1f;
     private BoardArm? chosenArm;
 
+    /// <summary>Lets seat 1 of <paramref name="engine"/> play itself from now on.</summary>
+    public static AutoPlayPerson Join(OfflineDominoesGamePlayManager engine, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        using var scope = engine.World.Enter();
+        var person = new Node("Auto Person", engine.Node).AddComponent<AutoPlayPerson>();
+        person.Engine = engine;
+        person.Positions = DominoPositionsManager.Instance!;
+        person.Random = new Random(seed);
+        return person;
+    }
+
     protected override void Update()
     {
         var buttons = Engine.gamePlayButtons;

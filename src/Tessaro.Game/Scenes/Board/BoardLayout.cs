@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaro.Game.Match.Rules;
 
 namespace Tessaro.Game.Scenes.Board;
 
@@ -38,4 +39,25 @@ public static class BoardLayout
     public static readonly Vector2 ChipSize = new(212f, 52f);
 
     public static readonly Vector3 CameraButton = new(652f, 196f, 0f);
+
+    /// <summary>Room left between the board and the chips and hands around it.</summary>
+    public const float BoardGap = 10f;
+
+    /// <summary>Edge margin of the canvas.</summary>
+    public const float Margin = 24f;
+
+    /// <summary>
+    /// The part of the canvas the automatic camera keeps the board in: above the person's chip row (and so
+    /// above the hand row), below the top chips, and between the side hands of the seats in play.
+    /// </summary>
+    public static BoardRect FreeArea(int seats)
+    {
+        var bottom = SeatChip(0).Y + (ChipSize.Y / 2f) + BoardGap;
+        var top = SeatChip(1).Y - (ChipSize.Y / 2f) - BoardGap;
+        // A side hand lies turned, its long side across.
+        var sideReach = PlacementRules.DominoHeight / 2f;
+        var left = seats >= 3 ? Slot(2, 0).X + sideReach + BoardGap : Margin;
+        var right = seats >= 4 ? Slot(3, 0).X - sideReach - BoardGap : Tessaro.Engine.Camera.CanvasWidth - Margin;
+        return new BoardRect(left, bottom, right, top);
+    }
 }

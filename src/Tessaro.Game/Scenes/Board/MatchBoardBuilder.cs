@@ -33,14 +33,6 @@ public static class MatchBoardBuilder
         var localParent = Ui("Local Parent", screen, new Vector2(Camera.CanvasWidth, Camera.CanvasHeight), Camera.Home);
         localParent.Tag = "Local Parent";
 
-        // The targets have a board space of their own after the hands, so a hand along an edge never hides one.
-        var targets = new Node("Board Targets", screen);
-        targets.AddComponent<BoardSpace>();
-        positions.UpTarget = BuildTarget(targets, "UP", positions);
-        positions.DownTarget = BuildTarget(targets, "DOWN", positions);
-        positions.RightTarget = BuildTarget(targets, "RIGHT", positions);
-        positions.LeftTarget = BuildTarget(targets, "LEFT", positions);
-
         // Reference points are never drawn: they stay inactive so a frame does not walk them.
         var deck = Ui("Deck Position", screen, new Vector2(65f, 130f), BoardLayout.Deck, active: false);
         engine.dominoDeckPosition = deck;
@@ -72,7 +64,17 @@ public static class MatchBoardBuilder
         engine.player3Icon = BuildSeatIcon(screen, 2);
         engine.player4Icon = BuildSeatIcon(screen, 3);
 
+        MatchCuesBuilder.Build(screen, engine, [engine.player1, engine.player2, engine.player3, engine.player4]);
         engine.gamePlayButtons = BuildHandButtons(screen, engine);
+
+        // The targets have a board space of their own after the hands, the seats and the invisible hand
+        // buttons: hits go to the front-most node, so a glowing target over the hand row takes the tap.
+        var targets = new Node("Board Targets", screen);
+        targets.AddComponent<BoardSpace>();
+        positions.UpTarget = BuildTarget(targets, "UP", positions);
+        positions.DownTarget = BuildTarget(targets, "DOWN", positions);
+        positions.RightTarget = BuildTarget(targets, "RIGHT", positions);
+        positions.LeftTarget = BuildTarget(targets, "LEFT", positions);
 
         engine.defaultAvatarTexture = BoardArt.DefaultAvatar;
         engine.player2Image = BoardArt.CpuAvatar(0);

@@ -17,10 +17,7 @@ public static class OfflineMatchDemo
         using var scope = world.Enter();
         if (autoPlay)
         {
-            var person = new Node("Auto Person", engine.Node).AddComponent<AutoPlayPerson>();
-            person.Engine = engine;
-            person.Positions = DominoPositionsManager.Instance!;
-            person.Random = new Random(seed);
+            AutoPlayPerson.Join(engine, seed);
         }
 
         engine.Invoke(engine.StartGame, StartAfterSeconds);

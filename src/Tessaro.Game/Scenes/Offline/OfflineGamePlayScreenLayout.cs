@@ -118,7 +118,12 @@ public static class OfflineGamePlayScreenLayout
 
         var home = Pill(frame, "HomeButton", "HOME", 0, HomeY(4), 320, 88, PillStyle.Primary, handler.OnHomeButtonClick,
             pictures.Icon("Back"), BodySize + 2);
-        handler.fitResultPanel = rowsShown => FitResultPanel(frame, home.Node, rowsShown);
+        handler.fitResultPanel = ranking =>
+        {
+            for (int rank = 0; rank < ranking.Count; rank++)
+                rows[ranking[rank]].Node.LocalPosition = new Vector3(0, RowY(rank), 0);
+            FitResultPanel(frame, home.Node, ranking.Count);
+        };
 
         var pop = panel.AddComponent<GamePanel>();
         pop.MyAnimationType = ScreenAnimations.ScaleScreen;

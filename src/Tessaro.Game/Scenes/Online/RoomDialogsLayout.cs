@@ -24,7 +24,8 @@ public static class RoomDialogsLayout
         Caption(window, "FeeCaption", "ENTRY FEE (COINS)", 96);
         handler.entryKeyInputTextField = Field(window, "EntryFeeInputField", "e.g. 50", 46, ContentType.IntegerNumber, FeeDigits);
         ScoreToggles(window, handler, -62);
-        Pill(window, "CreateButton", "CREATE ROOM", 0, -178, 420, 80, PillStyle.Primary, handler.OnCreatePublicRoomButtonClick);
+        Pill(window, "CreateButton", "CREATE ROOM", 0, -178, 420, 80, PillStyle.Primary, handler.OnCreatePublicRoomButtonClick)
+            .Node.AddComponent<DefaultButton>();
         Notification(window, handler);
         return dialog;
     }
@@ -42,7 +43,8 @@ public static class RoomDialogsLayout
         handler.roomKeyInputTextField.OnValueChanged.AddListener(_ => handler.OnInputFieldValueChanged());
         handler.entryKeyInputTextField.OnValueChanged.AddListener(_ => handler.OnInputFieldValueChanged());
         ScoreToggles(window, handler, -124);
-        Pill(window, "CreateButton", "CREATE ROOM", 0, -240, 420, 80, PillStyle.Primary, handler.OnCreatePrivateRoomButtonClick);
+        Pill(window, "CreateButton", "CREATE ROOM", 0, -240, 420, 80, PillStyle.Primary, handler.OnCreatePrivateRoomButtonClick)
+            .Node.AddComponent<DefaultButton>();
         Notification(window, handler);
         return dialog;
     }
@@ -55,7 +57,8 @@ public static class RoomDialogsLayout
         Label(window, "Hint", "Type the key your friend shared.", 0, 102, 520, 40, SmallSize, bold: false, Ink.Secondary);
         handler.roomKeyInputTextField = Field(window, "RoomKeyInputField", "Room key", 20, ContentType.Standard, RoomKeyLimit);
         handler.roomKeyInputTextField.OnValueChanged.AddListener(_ => handler.OnInputFieldValueChanged());
-        Pill(window, "JoinButton", "JOIN ROOM", 0, -120, 420, 80, PillStyle.Primary, handler.OnJoinPrivateRoomButtonClick);
+        Pill(window, "JoinButton", "JOIN ROOM", 0, -120, 420, 80, PillStyle.Primary, handler.OnJoinPrivateRoomButtonClick)
+            .Node.AddComponent<DefaultButton>();
         return dialog;
     }
 
@@ -71,7 +74,7 @@ public static class RoomDialogsLayout
         Picture(window, "CoinIcon", ShellPictures.Of(screenRoot.World).Coin, 0, 132, 72, 72);
         confirmation.ShowCoins = Label(window, "ShowCoins", "", 0, 24, 540, 120, BodySize, bold: false, Ink.Primary);
         Pill(window, "CancelButton", "CANCEL", -134, -124, 228, 80, PillStyle.Secondary, confirmation.OnCancelButtonClick);
-        Pill(window, "ConfirmButton", "JOIN", 134, -124, 228, 80, PillStyle.Primary, confirmation.JoinRoom);
+        Pill(window, "ConfirmButton", "JOIN", 134, -124, 228, 80, PillStyle.Primary, confirmation.JoinRoom).Node.AddComponent<DefaultButton>();
         panel.SetActive(false);
         confirmation.ConfirmationPannel = panel;
         return confirmation;
