@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Tessaro.Server.Chat;
 using Tessaro.Server.Rooms;
 
 namespace Tessaro.Server.Hosting;
@@ -21,6 +22,7 @@ public static class ServerApp
         builder.AddServerOptions();
         builder.AddBackend();
         builder.AddRooms();
+        builder.AddChat();
         builder.Services.AddHealthChecks();
         configure?.Invoke(builder);
 
@@ -28,6 +30,7 @@ public static class ServerApp
         app.MapHealthChecks("/health/live");
         app.MapBackend();
         app.MapRooms();
+        app.MapChat();
         return app;
     }
 
