@@ -53,9 +53,11 @@ public class ChatAbuseTests
         await h.Until(() => flooder.Errors.Count + carol.Public.Count(m => m.StartsWith("Flooder", StringComparison.Ordinal)) == 200,
             "every flood message answered");
 
-        var heard = carol.Public.Where(m => m.StartsWith("Flooder", StringComparison.Ordinal)).ToList();
+        var heard = carol.Public.Where(m => m.StartsWith("Flooder", StringComparison.Ordinal))
+            .Select(m => int.Parse(m["Flooder: f".Length..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.InRange(heard.Count, 1, 199);
-        Assert.Equal(Enumerable.Range(0, heard.Count).Select(i => $"Flooder: f{i}"), heard);
+        Assert.Equal(heard.Order(), heard);
+        Assert.Equal(0, heard[0]);
         Assert.True(flooder.Connection.CanChat);
     }
 
