@@ -79,6 +79,7 @@ public static class MainScreenLayout
         handler.payout = payout.Node;
         handler.Chat = chat.Node;
         handler.messageBanner = BannerLayout.Build(root, pictures);
+        Chat.ChatPanelLayout.Build(root, pictures, chat.Node);
 
         SlideIn(screen, content, 40);
         return screen;

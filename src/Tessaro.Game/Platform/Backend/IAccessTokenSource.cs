@@ -1,0 +1,8 @@
+namespace Tessaro.Game.Platform.Backend;
+
+/// <summary>Hands the signed-in account's access token to the real-time services that need it on their connections.</summary>
+public interface IAccessTokenSource
+{
+    /// <summary>A live access token, renewed first when it has run out; fails when no account is signed in.</summary>
+    Task<string> GetAccessTokenAsync(CancellationToken cancellationToken = default);
+}
