@@ -17,8 +17,8 @@ public static class ChatRowLayout
     public const float TextWidth = Width - TextLeft - 22;
     public const float LineHeight = 28;
 
-    // A body character of DejaVu Sans is a little over half its size wide on average.
-    private const float averageCharacterWidth = MessageSize * 0.56f;
+    // A body character of DejaVu Sans is about half its size wide on average.
+    private const float averageCharacterWidth = MessageSize * 0.5f;
 
     public static MessageShowComponent Build(Node parent)
     {
