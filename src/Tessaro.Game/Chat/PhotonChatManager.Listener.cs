@@ -22,7 +22,8 @@ public sealed partial class PhotonChatManager : IChatClientListener
 
     public void OnConnected()
     {
-        retryDelay = 0;
+        // Even a connection that stood waits a moment before the next try, so a server that accepts and drops is not hammered.
+        retryDelay = RetryFirst;
         chatClient?.Subscribe([ChannelName]);
     }
 

@@ -111,13 +111,15 @@ public class ChatManagerTests
             w.Chat.Last!.Drop();
         }
 
-        // A connection that stands resets the pace.
+        // A connection that stood brings the pace back to its first step.
         w.Seconds(30.1f);
         w.Chat.Last!.Accept(ChatWorld.Name);
         w.Frames(2);
         w.Chat.Last!.Drop();
         var count = w.Chat.Clients.Count;
-        w.Seconds(1.1f);
+        w.Seconds(0.9f);
+        Assert.Equal(count, w.Chat.Clients.Count);
+        w.Seconds(0.2f);
         Assert.Equal(count + 1, w.Chat.Clients.Count);
     }
 

@@ -53,4 +53,14 @@ public class ChatAccessTests
         Assert.Equal(["Choose a user name before you chat."], client.Warnings);
         Assert.False(client.Connection.PublishMessage(ChatHarness.Channel, "hello?"));
     }
+
+    [Fact]
+    public async Task AConnectionEndsWhenItsAccessTokenRunsOut()
+    {
+        await using var h = await ChatHarness.StartAsync("--AccountsOptions:AccessTokenSeconds=10");
+        var client = await h.ConnectAsync("Alice");
+
+        await h.Until(() => client.Disconnects > 0, "the server to close the connection", 20_000);
+        Assert.False(client.Connection.CanChat);
+    }
 }
