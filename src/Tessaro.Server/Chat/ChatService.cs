@@ -5,7 +5,7 @@ using Tessaro.Protocol.Chat;
 namespace Tessaro.Server.Chat;
 
 /// <summary>The channels and the signed-in users of the chat service, and the rules of sending between them.</summary>
-internal sealed class ChatService(IOptions<ChatOptions> options, ChatConnections connections, TimeProvider time)
+internal sealed class ChatService(IOptions<ChatOptions> options, HubLifetimeManager<ChatHub> connections, TimeProvider time)
 {
     private static ChatReply Accepted => new();
     private readonly Lock gate = new();
@@ -14,7 +14,7 @@ internal sealed class ChatService(IOptions<ChatOptions> options, ChatConnections
 
     public ChatPeer Connect(HubCallerContext context, string displayName) =>
         new(context, displayName,
-            connections.Find(context.ConnectionId) ?? throw new InvalidOperationException("The connection has already gone."),
+            ((ChatConnections)connections).Find(context.ConnectionId) ?? throw new InvalidOperationException("The connection has already gone."),
             options.Value, time);
 
     public void Disconnect(ChatPeer peer)
