@@ -1,5 +1,5 @@
 using System.Threading.Channels;
-using Microsoft.AspNetCore.SignalR;
+using Tessaro.Protocol.Chat;
 
 namespace Tessaro.Server.Chat;
 
@@ -10,13 +10,13 @@ namespace Tessaro.Server.Chat;
 internal sealed class ChatOutbox
 {
     private readonly Channel<ChatDelivery> queue;
-    private readonly HubConnectionContext connection;
+    private readonly IChatClient client;
     private readonly int maxBatch;
     private readonly Action onFailure;
 
-    public ChatOutbox(HubConnectionContext connection, int limit, int maxBatch, Action onFailure)
+    public ChatOutbox(IChatClient client, int limit, int maxBatch, Action onFailure)
     {
-        this.connection = connection;
+        this.client = client;
         this.maxBatch = maxBatch;
         this.onFailure = onFailure;
         queue = Channel.CreateBounded<ChatDelivery>(new BoundedChannelOptions(limit)
@@ -34,25 +34,36 @@ internal sealed class ChatOutbox
 
     private async Task PumpAsync()
     {
-        var batch = new List<ChatDelivery>(maxBatch);
+        var senders = new List<string>(maxBatch);
+        var messages = new List<string>(maxBatch);
+        var channel = "";
         try
         {
             while (await queue.Reader.WaitToReadAsync())
             {
                 while (queue.Reader.TryRead(out var next))
                 {
-                    if (batch.Count > 0 && (next.Private || next.Channel != batch[0].Channel || batch.Count == maxBatch))
+                    if (senders.Count > 0 && (next.Private || next.Channel != channel || senders.Count == maxBatch))
                     {
-                        await WriteAsync(batch);
+                        await client.ChannelMessages(channel, [.. senders], [.. messages]);
+                        senders.Clear();
+                        messages.Clear();
                     }
                     if (next.Private)
                     {
-                        await connection.WriteAsync(next.Serialized);
+                        await client.PrivateMessage(next.Sender, next.Message, next.Channel);
                         continue;
                     }
-                    batch.Add(next);
+                    channel = next.Channel;
+                    senders.Add(next.Sender);
+                    messages.Add(next.Message);
                 }
-                await WriteAsync(batch);
+                if (senders.Count > 0)
+                {
+                    await client.ChannelMessages(channel, [.. senders], [.. messages]);
+                    senders.Clear();
+                    messages.Clear();
+                }
             }
         }
         catch (Exception)
@@ -60,19 +71,5 @@ internal sealed class ChatOutbox
             queue.Writer.TryComplete();
             onFailure();
         }
-    }
-
-    private async Task WriteAsync(List<ChatDelivery> batch)
-    {
-        if (batch.Count == 1)
-        {
-            await connection.WriteAsync(batch[0].Serialized);
-        }
-        else if (batch.Count > 1)
-        {
-            await connection.WriteAsync(ChatDelivery.ChannelBatch(batch[0].Channel,
-                batch.Select(d => d.Sender).ToArray(), batch.Select(d => d.Message).ToArray()));
-        }
-        batch.Clear();
     }
 }

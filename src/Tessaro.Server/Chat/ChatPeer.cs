@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.SignalR;
+using Tessaro.Protocol.Chat;
 using Tessaro.Server.Rooms;
 
 namespace Tessaro.Server.Chat;
@@ -8,11 +9,11 @@ internal sealed class ChatPeer
 {
     private readonly HubCallerContext context;
 
-    public ChatPeer(HubCallerContext context, string displayName, HubConnectionContext connection, ChatOptions options, TimeProvider time)
+    public ChatPeer(HubCallerContext context, string displayName, IChatClient client, ChatOptions options, TimeProvider time)
     {
         this.context = context;
         DisplayName = displayName;
-        Outbox = new ChatOutbox(connection, options.OutboxLimit, options.MaxBatch, context.Abort);
+        Outbox = new ChatOutbox(client, options.OutboxLimit, options.MaxBatch, context.Abort);
         Rate = new RateGate(options.MessagesPerSecond, options.MessageBurst, time);
     }
 

@@ -5,7 +5,7 @@ using Tessaro.Protocol.Chat;
 namespace Tessaro.Server.Chat;
 
 /// <summary>The channels and the signed-in users of the chat service, and the rules of sending between them.</summary>
-internal sealed class ChatService(IOptions<ChatOptions> options, HubLifetimeManager<ChatHub> connections, TimeProvider time)
+internal sealed class ChatService(IOptions<ChatOptions> options, IHubContext<ChatHub, IChatClient> hub, TimeProvider time)
 {
     private static ChatReply Accepted => new();
     private readonly Lock gate = new();
@@ -13,9 +13,7 @@ internal sealed class ChatService(IOptions<ChatOptions> options, HubLifetimeMana
     private readonly Dictionary<string, List<ChatPeer>> users = new(StringComparer.Ordinal);
 
     public ChatPeer Connect(HubCallerContext context, string displayName) =>
-        new(context, displayName,
-            ((ChatConnections)connections).Find(context.ConnectionId) ?? throw new InvalidOperationException("The connection has already gone."),
-            options.Value, time);
+        new(context, displayName, hub.Clients.Client(context.ConnectionId), options.Value, time);
 
     public void Disconnect(ChatPeer peer)
     {
@@ -133,7 +131,7 @@ internal sealed class ChatService(IOptions<ChatOptions> options, HubLifetimeMana
         {
             return Refusal(ChatMessages.NotSubscribed);
         }
-        var delivery = ChatDelivery.OnChannel(channel.Name, peer.UserId, message);
+        var delivery = new ChatDelivery(false, channel.Name, peer.UserId, message);
         lock (channel.Gate)
         {
             foreach (var subscriber in channel.Subscribers)
@@ -154,7 +152,7 @@ internal sealed class ChatService(IOptions<ChatOptions> options, HubLifetimeMana
         {
             return Refusal(ChatMessages.NoTarget);
         }
-        var delivery = ChatDelivery.PrivateMessage(peer.UserId + ":" + target, peer.UserId, message);
+        var delivery = new ChatDelivery(true, peer.UserId + ":" + target, peer.UserId, message);
         var receivers = new HashSet<ChatPeer>();
         lock (gate)
         {

@@ -16,7 +16,6 @@ public static class ChatSetup
                 && o.MaxMessageBytes >= 1024, "Chat limits must be positive, and a message at least 1 KiB.")
             .ValidateOnStart();
         builder.Services.TryAddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton<HubLifetimeManager<ChatHub>, ChatConnections>();
         builder.Services.AddSingleton<ChatService>();
         builder.Services.AddSingleton<ChatNames>();
         builder.Services.AddSignalR().AddMessagePackProtocol();
