@@ -95,5 +95,6 @@ public static class GameApp
         audio.Track = new AudioClip("MusicLoop", SoundSynth.SampleRate, 1, SoundSynth.Music);
 
         Scenes.Online.OnlineObjects.Build(world);
+        Scenes.Chat.ChatObjects.Build(world);
     }
 }

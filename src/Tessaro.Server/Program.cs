@@ -1,5 +1,6 @@
 using Tessaro.Server.Accounts;
 using Tessaro.Server.Analytics;
+using Tessaro.Server.Chat;
 using Tessaro.Server.Files;
 using Tessaro.Server.Hosting;
 using Tessaro.Server.Messaging;
@@ -33,6 +34,7 @@ public static class Program
         builder.AddPush();
         builder.AddRooms();
         builder.AddPayments();
+        builder.AddChat();
     }
 
     public static void MapFeatures(WebApplication app)
@@ -44,5 +46,6 @@ public static class Program
         app.MapAnalyticsApi();
         app.MapRooms();
         app.MapPaymentsApi();
+        app.MapChat();
     }
 }

@@ -53,6 +53,21 @@ internal sealed class Screenshots
         return different / (double)(bw * bh);
     }
 
+    /// <summary>Share of pixels inside the box within a small distance of the given colour.</summary>
+    public double ShareNear((byte R, byte G, byte B) colour, (int X, int Y, int W, int H) box)
+    {
+        var (bx, by, bw, bh) = box;
+        var near = 0;
+        for (var y = by; y < by + bh; y++)
+        {
+            for (var x = bx; x < bx + bw; x++)
+            {
+                near += Distance(Pixel(x, y), colour) <= 30 ? 1 : 0;
+            }
+        }
+        return near / (double)(bw * bh);
+    }
+
     private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 }

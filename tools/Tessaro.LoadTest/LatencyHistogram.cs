@@ -8,10 +8,16 @@ internal sealed class LatencyHistogram
 {
     public const int BucketMicros = 10;
     private readonly long[] buckets = new long[1_000_000];
+    private long count;
 
-    public void Add(long micros) => Interlocked.Increment(ref buckets[Math.Clamp(micros / BucketMicros, 0, buckets.Length - 1)]);
+    public void Add(long micros)
+    {
+        Interlocked.Increment(ref buckets[Math.Clamp(micros / BucketMicros, 0, buckets.Length - 1)]);
+        Interlocked.Increment(ref count);
+    }
 
-    public long Count => buckets.Sum();
+    // Kept apart from the buckets so that a run polling for its last deliveries does not sum a million of them each time.
+    public long Count => Interlocked.Read(ref count);
 
     /// <summary>The latency below which <paramref name="fraction"/> of the samples lie, in milliseconds.</summary>
     public double Percentile(double fraction)
@@ -53,7 +59,9 @@ internal sealed class LatencyHistogram
         foreach (var pair in encoded.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             var colon = pair.IndexOf(':');
-            buckets[int.Parse(pair.AsSpan(0, colon), CultureInfo.InvariantCulture)] += long.Parse(pair.AsSpan(colon + 1), CultureInfo.InvariantCulture);
+            var samples = long.Parse(pair.AsSpan(colon + 1), CultureInfo.InvariantCulture);
+            buckets[int.Parse(pair.AsSpan(0, colon), CultureInfo.InvariantCulture)] += samples;
+            count += samples;
         }
     }
 }

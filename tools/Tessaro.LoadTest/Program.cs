@@ -7,6 +7,7 @@ return args.FirstOrDefault() switch
     "records" => await RecordsLoad.RunAsync(args[1..]),
     "abuse" => await AbuseRun.RunAsync(args[1..]),
     "durability" => await DurabilityRun.RunAsync(args[1..]),
+    "chat" => await ChatLoad.RunAsync(args[1..]),
     _ => Usage(),
 };
 
@@ -16,5 +17,6 @@ static int Usage()
     Console.Error.WriteLine("       Tessaro.LoadTest records --server URL --accounts N");
     Console.Error.WriteLine("       Tessaro.LoadTest abuse --server URL [--seconds S] [--honest N] [--pid SERVER_PID]");
     Console.Error.WriteLine("       Tessaro.LoadTest durability --server-dll PATH [--cycles N] [--port P]");
+    Console.Error.WriteLine("       Tessaro.LoadTest chat --server URL --connections N --seconds S");
     return 2;
 }

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.SignalR.Protocol;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Rooms;
+using Tessaro.Server.Hosting;
 
 namespace Tessaro.Server.Rooms;
 
@@ -35,15 +36,8 @@ public static class RoomsSetup
         builder.Services.AddSingleton<GuestTokens>();
         builder.Services.AddSingleton<GuestTokenRate>();
         builder.Services.AddSingleton<RoomsAdmission>();
-        builder.Services.AddSignalR().AddMessagePackProtocol();
+        builder.Services.AddMessagePackHubs();
         builder.Services.AddSingleton<HubLifetimeManager<RoomsHub>, RoomsConnections>();
-        // The one "messagepack" protocol of this server is the one that refuses what it cannot read.
-        var stock = builder.Services.Where(d => d.ServiceType == typeof(IHubProtocol) && d.ImplementationType == typeof(MessagePackHubProtocol)).ToList();
-        foreach (var descriptor in stock)
-        {
-            builder.Services.Remove(descriptor);
-        }
-        builder.Services.TryAddEnumerable(ServiceDescriptor.Singleton<IHubProtocol, RoomsHubProtocol>());
         builder.Services.AddOptions<HubOptions<RoomsHub>>()
             .Configure<IOptions<RoomsOptions>>((hub, rooms) =>
             {

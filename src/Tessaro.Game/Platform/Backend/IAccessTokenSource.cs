@@ -1,8 +1,8 @@
 namespace Tessaro.Game.Platform.Backend;
 
-/// <summary>A backend that can lend its live access token to another service of the same server (the rooms hub).</summary>
+/// <summary>Hands the signed-in account's access token to the real-time services (rooms, chat) that present it on their connections.</summary>
 public interface IAccessTokenSource
 {
-    /// <summary>A live access token of the signed-in account, renewed first when it runs out; fails when none is signed in.</summary>
+    /// <summary>A live access token, renewed first when it has run out; fails when no account is signed in.</summary>
     Task<string> GetAccessTokenAsync(CancellationToken cancellationToken = default);
 }

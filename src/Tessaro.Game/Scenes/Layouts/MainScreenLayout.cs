@@ -81,6 +81,7 @@ public static class MainScreenLayout
         handler.Chat = chat.Node;
         handler.IAP_panel = Coins.CoinFormsLayout.Build(root, pictures);
         handler.messageBanner = BannerLayout.Build(root, pictures);
+        Chat.ChatPanelLayout.Build(root, pictures, chat.Node);
 
         SlideIn(screen, content, 40);
         return screen;
