@@ -17,6 +17,10 @@ public static class WindowHost
             return 1;
         }
         GpuState.Load();
+        if (Input.WindowEvents.Listen() is { } why)
+        {
+            Console.Error.WriteLine($"tessaro: input is sampled once a frame ({why})");
+        }
         var plan = new RunPlan(launch.Options);
         var script = launch.Script is null ? null : new ScriptRunner(launch.Script);
         var app = new DesktopApp(launch, setup, AudioDevice.TryOpen());
