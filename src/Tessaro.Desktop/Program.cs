@@ -39,7 +39,9 @@ public static class Program
         {
             return Fail($"cannot use the data folder {dataDir}: {e.Message}", 2);
         }
-        var configured = ServerAddress.Configured(options, ServerAddress.LoadSettings());
+        using var stop = new StopSignal();
+        var settings = ServerAddress.LoadSettings();
+        var configured = ServerAddress.Configured(options, settings);
         EmbeddedServer? embedded = null;
         // The check page talks to no server, so none is started for it.
         if (configured is null && !options.Demo)
@@ -47,7 +49,7 @@ public static class Program
             try
             {
                 // The window loop must own the main thread, so the server is started before it and waited for here.
-                embedded = Task.Run(() => EmbeddedServer.StartOrJoinAsync(ServerAddress.EmbeddedUrl, DataDirectory.ServerFolder(dataDir), Console.Out))
+                embedded = Task.Run(() => EmbeddedServer.StartOrJoinAsync(ServerAddress.Embedded(settings), DataDirectory.ServerFolder(dataDir), Console.Out))
                     .GetAwaiter().GetResult();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -58,7 +60,7 @@ public static class Program
         try
         {
             var launch = new Launch(options, dataDir, configured ?? embedded?.Address ?? "", script);
-            return WindowHost.Run(launch, options.Demo ? DemoScene.Build : StartGame);
+            return WindowHost.Run(launch, options.Demo ? DemoScene.Build : StartGame, stop);
         }
         finally
         {

@@ -8,7 +8,13 @@ public static class ServerAddress
     public const int EmbeddedPort = 5100;
     public const string SettingName = "ServerAddress";
 
+    public const string EmbeddedPortSettingName = "EmbeddedPort";
+
     public static string EmbeddedUrl => $"http://127.0.0.1:{EmbeddedPort}";
+
+    /// <summary>The embedded server's address: port 5100 unless the EmbeddedPort setting names another.</summary>
+    public static string Embedded(IConfiguration settings) =>
+        int.TryParse(settings[EmbeddedPortSettingName], out var port) && port is > 0 and < 65536 ? $"http://127.0.0.1:{port}" : EmbeddedUrl;
 
     public static IConfiguration LoadSettings() => new ConfigurationBuilder()
         .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)

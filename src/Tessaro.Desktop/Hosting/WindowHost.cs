@@ -9,7 +9,7 @@ namespace Tessaro.Desktop.Hosting;
 /// <summary>Opens the window and runs the frame loop: input, one world step, draw.</summary>
 public static class WindowHost
 {
-    public static int Run(Launch launch, GameSetup setup)
+    public static int Run(Launch launch, GameSetup setup, StopSignal stop)
     {
         if (!OpenWindow(launch.Options.Size))
         {
@@ -27,7 +27,7 @@ public static class WindowHost
         Raylib.SetTargetFPS(plan.TargetFps);
         var clock = Stopwatch.StartNew();
         var scriptDone = script is null;
-        while (!Raylib.WindowShouldClose() && !app.QuitRequested && !plan.IsDone(scriptDone) && script?.Failure is null && app.ScreenshotFailure is null)
+        while (!Raylib.WindowShouldClose() && !stop.Requested && !app.QuitRequested && !plan.IsDone(scriptDone) && script?.Failure is null && app.ScreenshotFailure is null)
         {
             var real = (float)Math.Min(clock.Elapsed.TotalSeconds, 0.1);
             var frameTime = clock.Elapsed.TotalMilliseconds;
