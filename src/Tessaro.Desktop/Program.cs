@@ -2,7 +2,9 @@ using Tessaro.Desktop.Automation;
 using Tessaro.Desktop.Hosting;
 using Tessaro.Game;
 using Tessaro.Game.Platform.Backend;
+using Tessaro.Game.Scenes.Art;
 using Tessaro.Game.Settings;
+using Tessaro.Game.Shell;
 
 namespace Tessaro.Desktop;
 
@@ -40,33 +42,57 @@ public static class Program
             return Fail($"cannot use the data folder {dataDir}: {e.Message}", 2);
         }
         using var stop = new StopSignal();
+        if (!options.Demo)
+        {
+            // The tile pictures take the longest to paint; they are painted while the window opens and the server starts.
+            TilesArt.PaintAhead();
+        }
         var settings = ServerAddress.LoadSettings();
         var configured = ServerAddress.Configured(options, settings);
-        EmbeddedServer? embedded = null;
         // The check page talks to no server, so none is started for it.
-        if (configured is null && !options.Demo)
-        {
-            try
-            {
-                // The window loop must own the main thread, so the server is started before it and waited for here.
-                embedded = Task.Run(() => EmbeddedServer.StartOrJoinAsync(ServerAddress.Embedded(settings), DataDirectory.ServerFolder(dataDir), Console.Out))
-                    .GetAwaiter().GetResult();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-            {
-                return Fail($"the embedded server could not start ({e.Message}); start the game with --server URL", 1);
-            }
-        }
+        var starting = configured is null && !options.Demo
+            ? Task.Run(() => EmbeddedServer.StartOrJoinAsync(ServerAddress.Embedded(settings), DataDirectory.ServerFolder(dataDir), Console.Out))
+            : null;
+        EmbeddedServer? embedded = null;
         try
         {
-            var launch = new Launch(options, dataDir, configured ?? embedded?.Address ?? "", script);
-            return WindowHost.Run(launch, options.Demo ? DemoScene.Build : StartGame, stop);
+            bool? splash = options.Demo ? null : StoredThemeIsDark(dataDir);
+            return WindowHost.Run(options, splash, () =>
+            {
+                embedded = Joined(starting);
+                return new Launch(options, dataDir, configured ?? embedded?.Address ?? "", script);
+            }, options.Demo ? DemoScene.Build : StartGame, stop);
         }
         finally
         {
+            embedded ??= Joined(starting, quiet: true);
             embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
+
+    // The window loop owns the main thread, so the server starts beside it and is waited for here.
+    private static EmbeddedServer? Joined(Task<EmbeddedServer>? starting, bool quiet = false)
+    {
+        if (starting is null)
+        {
+            return null;
+        }
+        try
+        {
+            return starting.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            if (quiet)
+            {
+                return null;
+            }
+            throw new StartupFailure($"the embedded server could not start ({e.Message}); start the game with --server URL", 1);
+        }
+    }
+
+    private static bool StoredThemeIsDark(string dataDir) =>
+        new Engine.Storage.FilePreferenceStore(DataDirectory.PreferencesFile(dataDir)).GetString(PreferenceKeys.Mode) == nameof(Mode.Dark);
 
     private static void StartGame(Engine.World world, GameStart start)
     {

@@ -20,6 +20,13 @@ internal sealed partial class FakeInput : IDisposable
     /// <summary>The top-left corner (screen pixels) of the window the process <paramref name="pid"/> opened, once it is mapped.</summary>
     public async Task<(int X, int Y)> WaitForWindowAsync(int pid, TimeSpan limit)
     {
+        var (_, x, y) = await WaitForMappedAsync(pid, limit);
+        return (x, y);
+    }
+
+    /// <summary>The window the process <paramref name="pid"/> opened and its top-left corner, once it is mapped.</summary>
+    public async Task<(nint Window, int X, int Y)> WaitForMappedAsync(int pid, TimeSpan limit)
+    {
         var until = DateTime.UtcNow + limit;
         while (DateTime.UtcNow < until)
         {
@@ -27,9 +34,9 @@ internal sealed partial class FakeInput : IDisposable
             if (window != 0 && XGetWindowAttributes(display, window, out var attributes) != 0 && attributes.MapState == 2)
             {
                 XTranslateCoordinates(display, window, XDefaultRootWindow(display), 0, 0, out var x, out var y, out _);
-                return (x, y);
+                return (window, x, y);
             }
-            await Task.Delay(100);
+            await Task.Delay(20);
         }
         throw new TimeoutException($"process {pid} opened no window within {limit.TotalSeconds:0} s");
     }
@@ -52,6 +59,31 @@ internal sealed partial class FakeInput : IDisposable
     }
 
     public void Flush() => XSync(display, false);
+
+    /// <summary>The colours the window shows now at the given points (window pixels).</summary>
+    public (byte R, byte G, byte B)[] Colours(nint window, IReadOnlyList<(int X, int Y)> points)
+    {
+        var colours = new (byte, byte, byte)[points.Count];
+        XGetWindowAttributes(display, window, out var attributes);
+        var image = XGetImage(display, window, 0, 0, (uint)attributes.Width, (uint)attributes.Height, ulong.MaxValue, 2);
+        if (image == 0)
+        {
+            return colours;
+        }
+        try
+        {
+            for (var i = 0; i < points.Count; i++)
+            {
+                var pixel = XGetPixel(image, points[i].X, points[i].Y);
+                colours[i] = ((byte)(pixel >> 16), (byte)(pixel >> 8), (byte)pixel);
+            }
+            return colours;
+        }
+        finally
+        {
+            XDestroyImage(image);
+        }
+    }
 
     private nint Find(nint parent, int pid)
     {
@@ -153,6 +185,15 @@ internal sealed partial class FakeInput : IDisposable
     [LibraryImport(x11)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool XTranslateCoordinates(nint display, nint from, nint to, int x, int y, out int toX, out int toY, out nint child);
+
+    [LibraryImport(x11)]
+    private static partial nint XGetImage(nint display, nint drawable, int x, int y, uint width, uint height, ulong planes, int format);
+
+    [LibraryImport(x11)]
+    private static partial ulong XGetPixel(nint image, int x, int y);
+
+    [LibraryImport(x11)]
+    private static partial int XDestroyImage(nint image);
 
     [LibraryImport(x11)]
     private static partial byte XKeysymToKeycode(nint display, ulong keysym);

@@ -22,6 +22,9 @@ public sealed class RunPlan(HostOptions options)
 
     public int TargetFps => options.Bench ? 0 : 60;
 
+    /// <summary>Automated runs send every frame to the window (the bench times them; scripts look at them).</summary>
+    public bool ShowsEveryFrame => options.IsAutomated;
+
     public int FramesRun => frames;
 
     /// <summary>True once, on the first frame whose game time reaches <c>--after</c>.</summary>

@@ -9,6 +9,7 @@ namespace Tessaro.Desktop.Hosting;
 public sealed class StopSignal : IDisposable
 {
     private readonly PosixSignalRegistration[] registrations;
+    private readonly ManualResetEventSlim signalled = new();
     private volatile bool requested;
 
     public StopSignal()
@@ -26,6 +27,16 @@ public sealed class StopSignal : IDisposable
         }
         requested = true;
         context.Cancel = true;
+        signalled.Set();
+    }
+
+    /// <summary>Blocks the calling thread for <paramref name="time"/>, or less when a stop is asked for meanwhile.</summary>
+    public void Pause(TimeSpan time)
+    {
+        if (time > TimeSpan.Zero)
+        {
+            signalled.Wait(time);
+        }
     }
 
     public void Dispose()
@@ -34,5 +45,6 @@ public sealed class StopSignal : IDisposable
         {
             registration.Dispose();
         }
+        signalled.Dispose();
     }
 }
