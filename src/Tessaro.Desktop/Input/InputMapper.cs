@@ -33,6 +33,12 @@ public sealed class InputMapper
         var input = world.Input;
         PointerCanvas = box.WindowToCanvas(Raylib.GetMousePosition());
         var events = WindowEvents.IsListening ? WindowEvents.Drain() : Sampled();
+        // A click into this window makes it the one typing goes to, as a window manager would;
+        // without that the window opened last keeps the keyboard.
+        if (!Raylib.IsWindowFocused() && events.Any(e => e is { Kind: WindowEventKind.MouseButton, Down: true }))
+        {
+            Raylib.SetWindowFocused();
+        }
         var held = MouseHeld;
         translator.Apply(events, input, box, clipboard, back);
         if (held && MouseHeld && PointerCanvas != last)
