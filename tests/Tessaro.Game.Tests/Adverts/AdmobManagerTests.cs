@@ -84,6 +84,30 @@ public class AdmobManagerTests
         Assert.True(world.BannerOnScreen());
     }
 
+    // Whatever is in front when the message runs out decides: a match, or an overlay that keeps adverts away.
+    [Theory]
+    [InlineData(GameScreens.OfflineGamePlayScreen, false)]
+    [InlineData(GameScreens.LoginAndRegistrationScreen, true)]
+    public void AMessageThatRunsOutBehindAnotherScreenLeavesTheAdvertHidden(GameScreens next, bool overlay)
+    {
+        var world = AdvertWorld.AtMainMenu();
+        world.In(world.Admob().DisplayBannerAd);
+        world.StepFrames(1);
+        world.In(() => world.Handler<MainScreenHandler>(GameScreens.MainScreen).DisplayErrorMessage("Internet connection interrupted"));
+
+        world.StepFrames(ShellTestWorld.FramesPerSecond);
+        world.In(() =>
+        {
+            if (overlay)
+                world.Ui().ActivateScreen(next);
+            else
+                world.Ui().ActivateSpecificScreen(next);
+        });
+        world.StepFrames(4 * ShellTestWorld.FramesPerSecond);
+
+        Assert.False(world.BannerOnScreen());
+    }
+
     [Fact]
     public void TheInterstitialShowsHalfASecondAfterTheLeaveEventAndTheNextOneIsRequestedAtOnce()
     {
