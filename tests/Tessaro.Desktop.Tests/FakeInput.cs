@@ -13,7 +13,16 @@ internal sealed partial class FakeInput : IDisposable
     private const string xtst = "libXtst.so.6";
     private readonly nint display;
 
-    public FakeInput() => display = XOpenDisplay(null);
+    public unsafe FakeInput()
+    {
+        // Windows of other runs come and go while this one looks through the tree; Xlib's own handler
+        // would end the test process on the first such BadWindow.
+        XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&IgnoreError);
+        display = XOpenDisplay(null);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static int IgnoreError(nint display, nint error) => 0;
 
     public bool IsOpen => display != 0;
 
@@ -166,6 +175,9 @@ internal sealed partial class FakeInput : IDisposable
 
     [LibraryImport(x11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport(x11)]
+    private static partial nint XSetErrorHandler(nint handler);
 
     [LibraryImport(x11)]
     private static partial int XCloseDisplay(nint display);

@@ -1,6 +1,7 @@
 namespace Tessaro.Desktop.Tests;
 
 /// <summary>Clicks and key taps shorter than a frame, sent to a real window by the X server.</summary>
+[Collection(RealInputCollection.Name)]
 public sealed class QuickInputTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tessaro-quick-").FullName;

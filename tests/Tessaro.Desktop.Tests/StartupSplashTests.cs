@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Tessaro.Desktop.Tests;
 
 /// <summary>What the window shows while the game is still starting.</summary>
+[Collection(RealInputCollection.Name)]
 public sealed class StartupSplashTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tessaro-splash-").FullName;

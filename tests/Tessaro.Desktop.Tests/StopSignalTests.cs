@@ -5,6 +5,7 @@ using System.Net.Sockets;
 namespace Tessaro.Desktop.Tests;
 
 /// <summary>Ctrl+C and SIGTERM end a game that runs its own server, and the server stops with it.</summary>
+[Collection(RealInputCollection.Name)]
 public sealed class StopSignalTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tessaro-signal-").FullName;
