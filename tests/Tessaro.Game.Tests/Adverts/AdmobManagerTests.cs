@@ -109,6 +109,25 @@ public class AdmobManagerTests
     }
 
     [Fact]
+    public void TheBannerIsDimmedWithTheScreenWhileADialogIsOpen()
+    {
+        var world = AdvertWorld.AtMainMenu();
+        world.In(world.Admob().DisplayBannerAd);
+        world.StepPastLoad();
+        var shade = world.House().Layer!.Find("Banner/Shade")!;
+        Assert.True(world.BannerOnScreen());
+        Assert.False(shade.ActiveSelf);
+
+        world.In(() => world.Ui().ActivateScreen(GameScreens.QuitScreen));
+        world.StepFrames(1);
+        Assert.True(shade.ActiveInHierarchy);
+
+        world.In(() => world.Ui().DeactivateScreen(GameScreens.QuitScreen));
+        world.StepFrames(1);
+        Assert.False(shade.ActiveSelf);
+    }
+
+    [Fact]
     public void TheInterstitialShowsHalfASecondAfterTheLeaveEventAndTheNextOneIsRequestedAtOnce()
     {
         var world = AdvertWorld.Started();
