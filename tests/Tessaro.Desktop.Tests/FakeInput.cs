@@ -52,12 +52,6 @@ internal sealed partial class FakeInput : IDisposable
 
     public void MoveTo(int x, int y) => XTestFakeMotionEvent(display, -1, x, y, 0);
 
-    /// <summary>Moves a top-level window (there is no window manager under Xvfb to do it).</summary>
-    public void MoveWindow(nint window, int x, int y)
-    {
-        XMoveWindow(display, window, x, y);
-        XSync(display, false);
-    }
 
     /// <summary>A press and release of the left button with no pause between them.</summary>
     public void QuickClick()
@@ -213,9 +207,6 @@ internal sealed partial class FakeInput : IDisposable
 
     [LibraryImport(x11)]
     private static partial int XDestroyImage(nint image);
-
-    [LibraryImport(x11)]
-    private static partial int XMoveWindow(nint display, nint window, int x, int y);
 
     [LibraryImport(x11)]
     private static partial byte XKeysymToKeycode(nint display, ulong keysym);

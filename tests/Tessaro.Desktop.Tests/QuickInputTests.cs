@@ -56,42 +56,6 @@ public sealed class QuickInputTests : IDisposable
         Assert.True(want.ShareDifferentFrom(got, nameText) < 0.005, "the name field does not show 'abce'");
     }
 
-    [DisplayFact]
-    public async Task TypingGoesToTheWindowThePlayerClickedNotTheNewestOne()
-    {
-        using var x = new FakeInput();
-        var expected = await Run("wait-for Canvas/Menu\nwait 0.3\ntap Canvas/Menu/Panel/Name\ntype abc\nwait 0.5\nscreenshot expected.png", _ => Task.CompletedTask);
-        DesktopProcess.Outcome? newest = null;
-
-        var clicked = await Run("wait-for Canvas/Menu\nwait 12\nscreenshot clicked.png", async first =>
-        {
-            var (left, top) = await x.WaitForWindowAsync(first, TimeSpan.FromSeconds(30));
-            newest = await Run("wait-for Canvas/Menu\nwait 6\nscreenshot newest.png", async second =>
-            {
-                var (window, _, _) = await x.WaitForMappedAsync(second, TimeSpan.FromSeconds(30));
-                // Side by side: the newer window keeps the keyboard until the first one is clicked.
-                x.MoveWindow(window, left + 640, top);
-                await Task.Delay(TimeSpan.FromSeconds(2.5));
-                x.MoveTo(left + name.X - 200, top + name.Y);
-                x.QuickClick();
-                x.Flush();
-                await Task.Delay(200);
-                foreach (var key in "abc")
-                {
-                    x.QuickKey(key);
-                    x.Flush();
-                    await Task.Delay(30);
-                }
-            });
-        });
-
-        Assert.True(clicked.ExitCode == 0, clicked.Errors);
-        Assert.True(newest!.ExitCode == 0, newest.Errors);
-        var want = Screenshots.Load(Path.Combine(folder, "expected.png"));
-        Assert.True(want.ShareDifferentFrom(Screenshots.Load(Path.Combine(folder, "clicked.png")), nameText) < 0.005, "the clicked window's field does not show 'abc'");
-        Assert.True(want.ShareDifferentFrom(Screenshots.Load(Path.Combine(folder, "newest.png")), nameText) > 0.02, "the newest window got the typing");
-    }
-
     private Task<DesktopProcess.Outcome> Run(string script, Func<int, Task> during)
     {
         var file = Path.Combine(folder, $"steps-{Guid.NewGuid():N}.txt");

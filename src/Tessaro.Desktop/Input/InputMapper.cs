@@ -34,8 +34,9 @@ public sealed class InputMapper
         PointerCanvas = box.WindowToCanvas(Raylib.GetMousePosition());
         var events = WindowEvents.IsListening ? WindowEvents.Drain() : Sampled();
         // A click into this window makes it the one typing goes to, as a window manager would;
-        // without that the window opened last keeps the keyboard.
-        if (!Raylib.IsWindowFocused() && events.Any(e => e is { Kind: WindowEventKind.MouseButton, Down: true }))
+        // without that the window opened last keeps the keyboard. Asked on every click: where no
+        // window holds the focus the library may count this one as focused while the system does not.
+        if (events.Any(e => e is { Kind: WindowEventKind.MouseButton, Down: true }))
         {
             Raylib.SetWindowFocused();
         }

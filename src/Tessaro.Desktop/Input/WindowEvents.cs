@@ -26,13 +26,14 @@ public static unsafe class WindowEvents
     private static readonly string[] needed =
     [
         "GetWindowHandle", "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback",
-        "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetCursorPosCallback",
+        "glfwSetKeyCallback", "glfwSetCharCallback", "glfwSetCursorPosCallback", "glfwGetCursorPos",
     ];
 
     private static nint previousButton;
     private static nint previousKey;
     private static nint previousChar;
     private static nint previousCursor;
+    private static nint getCursor;
     private static Vector2 cursor;
 
     /// <summary>True once the callbacks are installed; every event then arrives through <see cref="Drain"/>.</summary>
@@ -71,6 +72,7 @@ public static unsafe class WindowEvents
         {
             return "no window is open";
         }
+        getCursor = at + (nint)offsets["glfwGetCursorPos"];
         previousButton = Set(at, offsets["glfwSetMouseButtonCallback"], window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
         previousKey = Set(at, offsets["glfwSetKeyCallback"], window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
         previousChar = Set(at, offsets["glfwSetCharCallback"], window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
@@ -109,6 +111,10 @@ public static unsafe class WindowEvents
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
+        // A click that comes with the pointer's arrival has no motion event before it: ask where it is.
+        double x, y;
+        ((delegate* unmanaged[Cdecl]<nint, double*, double*, void>)getCursor)(window, &x, &y);
+        cursor = new Vector2((float)x, (float)y);
         queued.Add(new WindowEvent(WindowEventKind.MouseButton, button, action != 0, false, (mods & controlBit) != 0, cursor));
         if (previousButton != 0)
         {
