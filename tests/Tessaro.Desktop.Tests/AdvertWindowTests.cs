@@ -28,11 +28,12 @@ public sealed class AdvertWindowTests : IDisposable
         var outcome = await DesktopProcess.RunAsync(["--script", script, "--data-dir", folder, "--server", "http://127.0.0.1:9"]);
 
         Assert.True(outcome.ExitCode == 0, outcome.Errors);
-        // Left of the hand row, inside the strip where the advert sits on the menus.
-        var corner = (0, 1010, 40, 60);
+        // The bottom-left corner, inside the strip where the advert sits on the menus and clear of the hand row;
+        // the advert would cover all of it, a tile passing by on its way to the board only a part.
+        var corner = (0, 1045, 24, 30);
         var early = Screenshots.Load(Path.Combine(folder, "early.png"));
         var late = Screenshots.Load(Path.Combine(folder, "late.png"));
-        Assert.True(early.ShareDifferentFrom(late, corner) < 0.05, "the advert strip came back over the match");
+        Assert.True(early.ShareDifferentFrom(late, corner) < 0.5, "the advert strip came back over the match");
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
