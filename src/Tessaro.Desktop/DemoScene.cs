@@ -53,7 +53,9 @@ public static class DemoScene
 
         var play = Add(panel, "Play", new Vector2(300, 72), new Vector2(-150, 310));
         Pill(play, accent, "Play", Color.White);
-        play.AddComponent<Button>().OnClick.AddListener(() => world.Find("Canvas/Menu/Panel/Heading")!.GetComponent<Text>()!.Value = "Played!");
+        var plays = 0;
+        // Counts, so a window test can tell every click arrived.
+        play.AddComponent<Button>().OnClick.AddListener(() => world.Find("Canvas/Menu/Panel/Heading")!.GetComponent<Text>()!.Value = $"Played {++plays} times");
         var disabled = Add(panel, "Later", new Vector2(220, 72), new Vector2(140, 310));
         Pill(disabled, accent, "Later", Color.White);
         disabled.AddComponent<Button>().Interactable = false;

@@ -77,6 +77,38 @@ public sealed class DesktopPanelTests : IDisposable
     }
 
     [Fact]
+    public async Task ATypedPathOpensItsFolderWithThumbnailsAndAWrongOneSaysSo()
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(folder, "deep", "down")).FullName;
+        var picture = new Texture(300, 150, "wide");
+        new PixelPainter(picture).Fill(Color.FromHex("#27AE60"));
+        await File.WriteAllBytesAsync(Path.Combine(elsewhere, "beach.jpg"), Jpeg.Encode(picture));
+        var chooser = new PictureChooser(test.World, folder);
+        chooser.Pick("", "image/*", 256, _ => { });
+        test.StepFrames(1);
+        var path = test.Find("Desktop Picture Chooser/Card/Path").GetComponent<InputField>()!;
+        Assert.Equal(Path.GetFullPath(folder), path.Text);
+
+        Submit(path, Path.Combine(folder, "nowhere"));
+        Assert.Equal("No folder or picture at that path.", test.Find("Desktop Picture Chooser/Card/Message").GetComponent<Text>()!.Value);
+
+        Submit(path, elsewhere);
+        var thumbnail = test.Find("Desktop Picture Chooser/Card/List/Content/beach.jpg/Thumbnail").GetComponent<RawImage>()!;
+        await StepUntil(() => thumbnail.Texture is not null);
+
+        Assert.Equal(elsewhere, chooser.Folder);
+        Assert.Equal((PictureChooser.ThumbnailSide, PictureChooser.ThumbnailSide / 2), (thumbnail.Texture!.Width, thumbnail.Texture.Height));
+    }
+
+    private void Submit(InputField field, string text)
+    {
+        field.Text = text;
+        test.World.Input.Focus(field);
+        test.World.Input.PressKey(Key.Enter);
+        test.StepFrames(1);
+    }
+
+    [Fact]
     public async Task AFileThatIsNotAPictureKeepsTheChooserOpenWithAMessage()
     {
         await File.WriteAllBytesAsync(Path.Combine(folder, "broken.png"), [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);

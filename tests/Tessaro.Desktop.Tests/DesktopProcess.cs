@@ -7,8 +7,12 @@ internal static class DesktopProcess
 {
     public sealed record Outcome(int ExitCode, string Output, string Errors);
 
-    public static async Task<Outcome> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
-        TimeSpan? timeout = null)
+    public static Task<Outcome> RunAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        TimeSpan? timeout = null) => RunAsync(args, _ => Task.CompletedTask, environment, timeout);
+
+    /// <summary>Runs the host and, while it runs, <paramref name="during"/> with its process id.</summary>
+    public static async Task<Outcome> RunAsync(IEnumerable<string> args, Func<int, Task> during,
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -42,6 +46,15 @@ internal static class DesktopProcess
         using var cancel = new CancellationTokenSource(timeout ?? TimeSpan.FromSeconds(90));
         try
         {
+            try
+            {
+                await during(process.Id);
+            }
+            catch
+            {
+                process.Kill(entireProcessTree: true);
+                throw;
+            }
             await process.WaitForExitAsync(cancel.Token);
         }
         catch (OperationCanceledException)

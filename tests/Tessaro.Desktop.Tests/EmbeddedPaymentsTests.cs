@@ -21,7 +21,7 @@ public sealed class EmbeddedPaymentsTests : IDisposable
         var settings = new ConfigurationBuilder()
             .AddInMemoryCollection(new Dictionary<string, string?> { [EmbeddedPayments.CompanySetting] = "https://pay.example.com" }).Build();
 
-        Assert.Null(EmbeddedPayments.StartIfUnconfigured(settings, dataDir, TextWriter.Null));
+        Assert.Null(EmbeddedPayments.StartIfUnconfigured(settings, ServerAddress.EmbeddedUrl, dataDir, TextWriter.Null));
         Assert.False(Directory.Exists(Path.Combine(dataDir, EmbeddedPayments.FolderName)));
     }
 
@@ -29,13 +29,13 @@ public sealed class EmbeddedPaymentsTests : IDisposable
     public async Task WithoutOneTheSandboxStartsWithADemoAccountItKeepsAcrossRuns()
     {
         var empty = new ConfigurationBuilder().Build();
-        var first = EmbeddedPayments.StartIfUnconfigured(empty, dataDir, TextWriter.Null)!;
+        var first = EmbeddedPayments.StartIfUnconfigured(empty, ServerAddress.EmbeddedUrl, dataDir, TextWriter.Null)!;
         var game = EmbeddedPayments.Apply(new InstallationSettings { Web = new WebPageSettings { PrivacyPolicy = "https://p.example" } }, first);
         var password = first.DemoPassword;
         first.Store.Charge(SandboxStore.KeyOf(first.DemoEmail), 5_00, "spent", null);
         await first.DisposeAsync();
 
-        var second = EmbeddedPayments.StartIfUnconfigured(empty, dataDir, TextWriter.Null)!;
+        var second = EmbeddedPayments.StartIfUnconfigured(empty, ServerAddress.EmbeddedUrl, dataDir, TextWriter.Null)!;
         await using var _ = second;
 
         Assert.Contains(first.DemoEmail, game.Payment.SandboxHint);

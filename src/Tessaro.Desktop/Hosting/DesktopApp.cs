@@ -92,7 +92,11 @@ public sealed class DesktopApp : IAutomationTarget, IDisposable
     /// <summary>Frames drawn afresh rather than shown again from the cache.</summary>
     public long RedrawnFrames => frames.Redrawn;
 
-    public void Draw() => frames.Draw(DrawCanvas);
+    /// <summary>Brings the kept picture up to date with the world; true when it changed.</summary>
+    public bool Render() => frames.Render(DrawCanvas);
+
+    /// <summary>Puts the kept picture in the window (between BeginDrawing and EndDrawing).</summary>
+    public void Show() => frames.Show();
 
     private void DrawCanvas()
     {
@@ -106,7 +110,7 @@ public sealed class DesktopApp : IAutomationTarget, IDisposable
         textures.EndFrame();
     }
 
-    /// <summary>Saves a screenshot asked for this frame; call after <see cref="Draw"/>, before the frame is shown.</summary>
+    /// <summary>Saves a screenshot asked for this frame; call after <see cref="Show"/>, before the frame is presented.</summary>
     public void SaveScreenshotIfAsked(string? timed)
     {
         foreach (var file in new[] { pendingScreenshot, timed })

@@ -15,7 +15,7 @@ public static class EmbeddedPayments
     public const string CompanySetting = "Payments:CompanyBaseAddress";
 
     /// <summary>The running sandbox, or null when the installation names a company or the sandbox cannot start.</summary>
-    public static DemoSandbox? StartIfUnconfigured(IConfiguration settings, string dataDir, TextWriter output)
+    public static DemoSandbox? StartIfUnconfigured(IConfiguration settings, string serverUrl, string dataDir, TextWriter output)
     {
         if (!string.IsNullOrWhiteSpace(settings[CompanySetting]))
         {
@@ -23,7 +23,7 @@ public static class EmbeddedPayments
         }
         try
         {
-            var sandbox = Task.Run(() => DemoSandbox.StartAsync(Path.Combine(dataDir, FolderName), ServerAddress.EmbeddedUrl)).GetAwaiter().GetResult();
+            var sandbox = Task.Run(() => DemoSandbox.StartAsync(Path.Combine(dataDir, FolderName), serverUrl)).GetAwaiter().GetResult();
             output.WriteLine($"Payment sandbox listening on {sandbox.Address} (demo account {sandbox.DemoEmail})");
             return sandbox;
         }

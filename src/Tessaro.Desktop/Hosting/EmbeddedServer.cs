@@ -13,11 +13,13 @@ namespace Tessaro.Desktop.Hosting;
 public sealed class EmbeddedServer : IAsyncDisposable
 {
     private readonly WebApplication? app;
+    private readonly TextWriter output;
 
-    private EmbeddedServer(string address, WebApplication? app)
+    private EmbeddedServer(string address, WebApplication? app, TextWriter output)
     {
         Address = address;
         this.app = app;
+        this.output = output;
     }
 
     /// <summary>The address the game connects to.</summary>
@@ -41,7 +43,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
                 "--Logging:LogLevel:Microsoft.Extensions.Hosting.Internal.Host", "None", .. extraArgs ?? []]);
             var address = ServerApp.ListeningAddresses(app).FirstOrDefault() ?? url;
             output.WriteLine($"Tessaro server listening on {address} (embedded; files in {dataDir})");
-            return new EmbeddedServer(address, app);
+            return new EmbeddedServer(address, app, output);
         }
         catch (Exception e) when (IsAddressInUse(e))
         {
@@ -49,7 +51,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             output.WriteLine(await AnswersAsync(url)
                 ? $"Port {port} is taken: this window uses the server already running at {url}"
                 : $"Port {port} is taken, but no Tessaro server answers at {url}; start the game with --server URL to use another one");
-            return new EmbeddedServer(url, null);
+            return new EmbeddedServer(url, null, output);
         }
     }
 
@@ -101,6 +103,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         {
             await app.StopAsync();
             await app.DisposeAsync();
+            output.WriteLine($"Tessaro server at {Address} stopped");
         }
     }
 }

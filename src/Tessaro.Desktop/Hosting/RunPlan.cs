@@ -21,7 +21,10 @@ public sealed class RunPlan(HostOptions options)
 
     public bool UsesFixedStep => options.IsAutomated;
 
-    public int TargetFps => options.IsAutomated ? 0 : 60;
+    public int TargetFps => options.IsAutomated && !options.RealTime ? 0 : 60;
+
+    /// <summary>Automated runs send every frame to the window (the bench times them; scripts look at them).</summary>
+    public bool ShowsEveryFrame => options.IsAutomated;
 
     public int FramesRun => frames;
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Tessaro.Game.Settings;
 
 namespace Tessaro.Desktop.Hosting;
@@ -6,7 +7,13 @@ namespace Tessaro.Desktop.Hosting;
 public static class ServerAddress
 {
     public const int EmbeddedPort = 5100;
+    public const string EmbeddedPortSettingName = "EmbeddedPort";
+
     public static string EmbeddedUrl => $"http://127.0.0.1:{EmbeddedPort}";
+
+    /// <summary>The embedded server's address: port 5100 unless the EmbeddedPort setting names another.</summary>
+    public static string Embedded(IConfiguration settings) =>
+        int.TryParse(settings[EmbeddedPortSettingName], out var port) && port is > 0 and < 65536 ? $"http://127.0.0.1:{port}" : EmbeddedUrl;
 
     /// <summary>The address configured for this run, or null when the embedded server should run.</summary>
     public static string? Configured(HostOptions options, InstallationSettings settings)

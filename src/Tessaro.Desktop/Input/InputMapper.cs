@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Tessaro.Desktop.Rendering;
 using Tessaro.Engine;
@@ -8,25 +7,23 @@ using Tessaro.Engine.Platform;
 namespace Tessaro.Desktop.Input;
 
 /// <summary>
-/// Turns the window's mouse and keyboard into the world's input: the mouse is touch 0 in canvas
-/// units (through the letterbox), the wheel scrolls, Ctrl + wheel pinches, typed text goes to the
-/// focused field, and Tab, Enter, Escape and the editing keys are passed on.
+/// Turns the window's mouse and keyboard into the world's input: every button and key event since the
+/// last frame in order (sampled once a frame where the window's event stream is not available), the
+/// pointer's drag, the wheel scrolling and Ctrl + wheel pinching.
 /// </summary>
 public sealed class InputMapper
 {
-    private static readonly (KeyboardKey Raylib, Key Engine)[] keys =
+    private static readonly KeyboardKey[] sampledKeys =
     [
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        KeyboardKey.Tab, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Space,
+        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Home, KeyboardKey.End, KeyboardKey.Escape, KeyboardKey.V,
     ];
 
     private readonly PinchEmulator pinch = new();
-    private readonly StringBuilder typed = new();
+    private readonly EventTranslator translator = new();
     private Vector2 last;
 
-    public bool MouseHeld { get; private set; }
+    public bool MouseHeld => translator.MouseHeld;
 
     public Vector2 PointerCanvas { get; private set; }
 
@@ -35,19 +32,19 @@ public sealed class InputMapper
     {
         var input = world.Input;
         PointerCanvas = box.WindowToCanvas(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var events = WindowEvents.IsListening ? WindowEvents.Drain() : Sampled();
+        // A click into this window makes it the one typing goes to, as a window manager would;
+        // without that the window opened last keeps the keyboard. Asked on every click: where no
+        // window holds the focus the library may count this one as focused while the system does not.
+        if (events.Any(e => e is { Kind: WindowEventKind.MouseButton, Down: true }))
         {
-            input.PointerDown(0, PointerCanvas);
-            MouseHeld = true;
+            Raylib.SetWindowFocused();
         }
-        else if (MouseHeld && PointerCanvas != last)
+        var held = MouseHeld;
+        translator.Apply(events, input, box, clipboard, back);
+        if (held && MouseHeld && PointerCanvas != last)
         {
             input.PointerMove(0, PointerCanvas);
-        }
-        if (MouseHeld && !Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            input.PointerUp(0, PointerCanvas);
-            MouseHeld = false;
         }
         last = PointerCanvas;
 
@@ -65,40 +62,34 @@ public sealed class InputMapper
             }
         }
         pinch.Tick(input, realSeconds, ctrl);
-
-        ReadText(input, clipboard, ctrl);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !back())
-        {
-            input.PressKey(Key.Escape);
-        }
-        foreach (var (raylibKey, key) in keys)
-        {
-            if (Raylib.IsKeyPressed(raylibKey) || (IsRepeating(key) && Raylib.IsKeyPressedRepeat(raylibKey)))
-            {
-                input.PressKey(key);
-            }
-        }
     }
 
-    private void ReadText(Engine.Input input, IClipboard clipboard, bool ctrl)
+    // Raylib's once-a-frame view, as events: what changed since the last frame.
+    private List<WindowEvent> Sampled()
     {
-        typed.Clear();
+        var window = Raylib.GetMousePosition();
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var events = new List<WindowEvent>();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            events.Add(new WindowEvent(WindowEventKind.MouseButton, (int)MouseButton.Left, true, false, ctrl, window));
+        }
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
         {
-            if (codepoint is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            events.Add(new WindowEvent(WindowEventKind.Character, codepoint, true, false, ctrl, window));
+        }
+        foreach (var key in sampledKeys)
+        {
+            var pressed = Raylib.IsKeyPressed(key);
+            if (pressed || Raylib.IsKeyPressedRepeat(key))
             {
-                typed.Append(char.ConvertFromUtf32(codepoint));
+                events.Add(new WindowEvent(WindowEventKind.Key, (int)key, true, !pressed, ctrl, window));
             }
         }
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        if (MouseHeld && !Raylib.IsMouseButtonDown(MouseButton.Left))
         {
-            typed.Append(new string(clipboard.GetText().Where(c => !char.IsControl(c)).ToArray()));
+            events.Add(new WindowEvent(WindowEventKind.MouseButton, (int)MouseButton.Left, false, false, ctrl, window));
         }
-        if (typed.Length > 0)
-        {
-            input.Type(typed.ToString());
-        }
+        return events;
     }
-
-    private static bool IsRepeating(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right;
 }

@@ -22,13 +22,48 @@ public sealed class FontCache(Action<string> log) : IDisposable
         "/Library/Fonts",
     ];
 
-    private static readonly int[] codepoints = BuildCodepoints();
+    private const int checkedLimit = 4000;
+
+    private readonly HashSet<int> known = [.. BuildCodepoints()];
+    private readonly HashSet<string> checkedTexts = [];
+    private readonly List<Font> retired = [];
+    private int[] codepoints = BuildCodepoints();
 
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = [];
     private readonly Dictionary<uint, TextureFilter> filters = [];
     private string? regularPath;
     private string? boldPath;
     private bool searched;
+
+    /// <summary>
+    /// Makes sure every character of <paramref name="text"/> has its glyph in the fonts: a character not
+    /// seen before has the fonts rasterised again with it. The fonts replaced stay loaded until the cache
+    /// is disposed, since pictures recorded earlier in the frame still draw with them.
+    /// </summary>
+    public void Include(string text)
+    {
+        if (!checkedTexts.Add(text))
+        {
+            return;
+        }
+        if (checkedTexts.Count > checkedLimit)
+        {
+            checkedTexts.Clear();
+        }
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            added |= rune.Value >= 0x20 && known.Add(rune.Value);
+        }
+        if (!added)
+        {
+            return;
+        }
+        codepoints = [.. known];
+        retired.AddRange(loaded.Values);
+        loaded.Clear();
+        DrawList.Invalidate();
+    }
 
     /// <summary>A font for drawing at <paramref name="pixelSize"/>; its base size may differ slightly.</summary>
     public Font Get(bool bold, float pixelSize)
@@ -114,10 +149,11 @@ public sealed class FontCache(Action<string> log) : IDisposable
 
     public void Dispose()
     {
-        foreach (var font in loaded.Values)
+        foreach (var font in loaded.Values.Concat(retired))
         {
             Raylib.UnloadFont(font);
         }
         loaded.Clear();
+        retired.Clear();
     }
 }

@@ -5,21 +5,27 @@ namespace Tessaro.Desktop.Rendering;
 
 /// <summary>
 /// Keeps the last drawn picture in a window-sized texture and redraws it only when the frame's
-/// draw list differs from the last one; every frame then copies it to the window, so what the
-/// window (and a screenshot) shows is always this frame's picture.
+/// draw list differs from the last one; showing a frame copies it to the window, so what the
+/// window (and a screenshot) shows is always the latest picture.
 /// </summary>
 public sealed class FrameCache : IDisposable
 {
     private RenderTexture2D? target;
+    private int width;
+    private int height;
+    private bool changed;
 
     /// <summary>Frames whose picture was drawn afresh (the rest were copies).</summary>
     public long Redrawn { get; private set; }
 
-    /// <summary>Records what <paramref name="draw"/> would draw, draws it if it changed, and shows the picture.</summary>
-    public void Draw(Action draw)
+    /// <summary>
+    /// Records what <paramref name="draw"/> would draw and draws it into the kept picture if it changed;
+    /// true when it did (the window then has something new to show).
+    /// </summary>
+    public bool Render(Action draw)
     {
-        var width = Math.Max(1, Raylib.GetScreenWidth());
-        var height = Math.Max(1, Raylib.GetScreenHeight());
+        width = Math.Max(1, Raylib.GetScreenWidth());
+        height = Math.Max(1, Raylib.GetScreenHeight());
         var picture = Target(width, height);
         DrawList.BeginRecording();
         try
@@ -28,7 +34,8 @@ public sealed class FrameCache : IDisposable
         }
         finally
         {
-            if (DrawList.EndRecording())
+            changed = DrawList.EndRecording();
+            if (changed)
             {
                 Raylib.BeginTextureMode(picture);
                 Raylib.ClearBackground(Color.Black);
@@ -36,6 +43,16 @@ public sealed class FrameCache : IDisposable
                 Raylib.EndTextureMode();
                 Redrawn++;
             }
+        }
+        return changed;
+    }
+
+    /// <summary>Copies the kept picture to the window (between BeginDrawing and EndDrawing).</summary>
+    public void Show()
+    {
+        if (target is not { } picture)
+        {
+            return;
         }
         if (Blit.Available)
         {

@@ -19,6 +19,7 @@ public sealed class TextDrawer(FontCache fonts)
         {
             return;
         }
+        fonts.Include(value);
         var font = fonts.Get(bold, pixelSize);
         GpuState.Text();
         fonts.UseFilterFor(font, pixelSize);
@@ -44,8 +45,15 @@ public sealed class TextDrawer(FontCache fonts)
         }
     }
 
-    public float Measure(string text, float pixelSize, bool bold) =>
-        text.Length == 0 ? 0 : Raylib.MeasureTextEx(fonts.Get(bold, pixelSize), text, pixelSize, 0).X;
+    public float Measure(string text, float pixelSize, bool bold)
+    {
+        if (text.Length == 0)
+        {
+            return 0;
+        }
+        fonts.Include(text);
+        return Raylib.MeasureTextEx(fonts.Get(bold, pixelSize), text, pixelSize, 0).X;
+    }
 
     private Layout LayOut(Font font, string value, float pixelSize, bool bold, float width)
     {

@@ -18,13 +18,16 @@ public sealed class PictureChooser(World world, string? startFolder = null) : IG
     public const string RootName = "Desktop Picture Chooser";
     public const int LargestSide = 16384;
 
+    public const int ThumbnailSide = 56;
+    public const int ThumbnailLimit = 60;
+
     private const float rowHeight = 64f;
     private const float rowGap = 6f;
     private static readonly Vector2 listSize = new(592, 640);
 
     private Node? root;
     private Node? content;
-    private Text? folderLabel;
+    private InputField? pathField;
     private Text? message;
     private Request? pending;
 
@@ -49,9 +52,13 @@ public sealed class PictureChooser(World world, string? startFolder = null) : IG
         root = PanelKit.Root(world, RootName);
         var card = PanelKit.Box(root, "Card", new Vector2(640, 940), Vector2.Zero, PanelKit.Card, 18);
         PanelKit.Label(card, "Title", title, new Vector2(580, 56), new Vector2(0, 410), 36, bold: true, Palette.TextLight);
-        folderLabel = PanelKit.Label(card, "Folder", "", new Vector2(592, 30), new Vector2(0, 365), 20, bold: false,
-            Palette.SecondaryLight, TextAlignment.MiddleLeft);
-        folderLabel.Wrap = false;
+        // The folder shown, which the player may also type over: Enter goes to a folder or opens a picture.
+        var path = world.CreateNode("Path", card);
+        path.AddComponent<UiRect>().Size = new Vector2(592, 52);
+        path.LocalPosition = new Vector3(0, 362, 0);
+        pathField = path.AddComponent<InputField>();
+        pathField.Placeholder = "Type a folder or a picture's path";
+        pathField.OnSubmit.AddListener(GoTo);
         var list = PanelKit.Box(card, "List", listSize, new Vector2(0, 20), PanelKit.Well, 12);
         content = world.CreateNode("Content", list);
         var contentRect = content.AddComponent<UiRect>();
@@ -67,49 +74,108 @@ public sealed class PictureChooser(World world, string? startFolder = null) : IG
 
     private void Show(string folder)
     {
-        if (content is null || folderLabel is null || message is null || pending is null)
+        if (content is null || pathField is null || message is null || pending is null)
         {
             return;
         }
         Folder = Path.GetFullPath(folder);
-        folderLabel.Value = Folder.Length > 52 ? "…" + Folder[^51..] : Folder;
+        pathField.SetTextWithoutNotify(Folder);
         message.Value = "";
         foreach (var row in content.Children.ToList())
         {
             row.SetActive(false);
             row.Destroy();
         }
-        var rows = new List<(string Name, string Label, Action Choose)>();
+        var rows = new List<(string Name, string Label, Action Choose, string? Picture)>();
         if (Directory.GetParent(Folder) is { } parent)
         {
-            rows.Add(("..", "↑  Up one folder", () => Show(parent.FullName)));
+            rows.Add(("..", "↑  Up one folder", () => Show(parent.FullName), null));
         }
         foreach (var entry in ImageFiles.List(Folder).Where(e => e.IsFolder || Accepts(pending.Mime, e.Name)))
         {
             rows.Add(entry.IsFolder
-                ? (entry.Name, "▸  " + entry.Name, () => Show(entry.FullPath))
-                : (entry.Name, entry.Name, () => Load(entry.FullPath)));
+                ? (entry.Name, "▸  " + entry.Name, () => Show(entry.FullPath), null)
+                : (entry.Name, entry.Name, () => Load(entry.FullPath), entry.FullPath));
         }
         if (rows.Count == 0 || (rows.Count == 1 && rows[0].Name == ".."))
         {
             message.Value = "No pictures here (.jpg, .jpeg or .png).";
         }
         var height = rows.Count * (rowHeight + rowGap);
+        var thumbnails = 0;
         content.Rect!.Size = new Vector2(listSize.X, height);
         for (var i = 0; i < rows.Count; i++)
         {
             var y = (height / 2) - (i * (rowHeight + rowGap)) - (rowHeight / 2) - (rowGap / 2);
             // Content's pivot is its top, so positions are relative to its centre: height / 2 below the pivot.
             var row = PanelKit.Box(content, rows[i].Name, new Vector2(listSize.X - 24, rowHeight), new Vector2(0, y), PanelKit.Row, 10);
-            var label = PanelKit.Label(row, "Label", rows[i].Label, new Vector2(listSize.X - 60, rowHeight), Vector2.Zero, 24,
+            var picture = rows[i].Picture;
+            // Pictures carry a thumbnail at the left, so the name moves over.
+            var indent = picture is null ? 0 : ThumbnailSide + 12;
+            var label = PanelKit.Label(row, "Label", rows[i].Label, new Vector2(listSize.X - 60 - indent, rowHeight), new Vector2(indent / 2f, 0), 24,
                 bold: false, Palette.TextLight, TextAlignment.MiddleLeft);
-            label.Wrap = false;
+            label.FitWidth(16);
             row.AddComponent<Button>().OnClick.AddListener(rows[i].Choose);
+            if (picture is not null && thumbnails++ < ThumbnailLimit)
+            {
+                Thumbnail(row, picture);
+            }
         }
         if (content.Parent?.GetComponent<ScrollRect>() is { } scroll)
         {
             scroll.VerticalNormalizedPosition = 1;
         }
+    }
+
+    private void GoTo(string typed)
+    {
+        var target = typed.Trim();
+        if (target.StartsWith('~'))
+        {
+            target = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + target[1..];
+        }
+        if (Directory.Exists(target))
+        {
+            Show(target);
+        }
+        else if (File.Exists(target) && pending is not null && Accepts(pending.Mime, target))
+        {
+            Load(target);
+        }
+        else if (message is not null)
+        {
+            message.Value = "No folder or picture at that path.";
+        }
+    }
+
+    // Read off the main thread; a file that cannot be read keeps its row without a picture.
+    private void Thumbnail(Node row, string file)
+    {
+        var holder = world.CreateNode("Thumbnail", row);
+        holder.AddComponent<UiRect>().Size = new Vector2(ThumbnailSide, ThumbnailSide);
+        holder.LocalPosition = new Vector3(-((listSize.X - 24) / 2) + 8 + (ThumbnailSide / 2f), 0, 0);
+        var image = holder.AddComponent<RawImage>();
+        image.RaycastTarget = false;
+        var request = pending;
+        _ = Task.Run(() =>
+        {
+            Texture? small = null;
+            try
+            {
+                small = Decode(file, ThumbnailSide);
+            }
+            catch (Exception)
+            {
+                // Not every file that looks like a picture is one; its row stays without a thumbnail.
+            }
+            world.Post(() =>
+            {
+                if (small is not null && pending == request && !holder.IsDestroyed)
+                {
+                    image.Texture = small;
+                }
+            });
+        });
     }
 
     private void Load(string file)
@@ -200,7 +266,7 @@ public sealed class PictureChooser(World world, string? startFolder = null) : IG
         }
         root = null;
         content = null;
-        folderLabel = null;
+        pathField = null;
         message = null;
     }
 

@@ -20,4 +20,18 @@ public sealed class Text : Graphic
 
     /// <summary>Whether lines wrap at the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
+
+    /// <summary>
+    /// Above 0: the text is one line that always fits the rectangle's width, drawn smaller (down to this size)
+    /// when it is too wide and then cut with an ellipsis. For texts that show what a player typed.
+    /// </summary>
+    public float MinFontSize { get; set; }
+
+    /// <summary>Makes the text fit its width: one line, shrinking to <paramref name="minFontSize"/>, then an ellipsis.</summary>
+    public Text FitWidth(float minFontSize)
+    {
+        MinFontSize = minFontSize;
+        Wrap = false;
+        return this;
+    }
 }

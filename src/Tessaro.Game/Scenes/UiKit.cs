@@ -200,8 +200,10 @@ public static class UiKit
     }
 
     /// <summary>A full-screen shade under an overlay; it catches taps so nothing below reacts.</summary>
+    public const string DimName = "Dim";
+
     public static Image Dim(Node parent) =>
-        Fill(parent, "Dim", 0, 0, Camera.CanvasWidth, Camera.CanvasHeight, Palette.Dim);
+        Fill(parent, DimName, 0, 0, Camera.CanvasWidth, Camera.CanvasHeight, Palette.Dim);
 
     /// <summary>The felt table with its vignette, as the backdrop of a screen.</summary>
     public static RawImage Table(Node parent, ShellPictures pictures)

@@ -15,6 +15,8 @@ public sealed class MessageBanner : Component
     public const string DisplayTrigger = "displayMessage";
     public const string HideTrigger = "hideMessage";
 
+    private static readonly GameScreens[] advertFreeOverlays = [GameScreens.LoginAndRegistrationScreen, GameScreens.ProfileScreen];
+
     public Animator messageAnimatior = null!;
     public Image? messageIcon;
     public Texture? errorSprite;
@@ -53,9 +55,19 @@ public sealed class MessageBanner : Component
 
     public void HideMessage()
     {
-        if (HidesAdvertBanner && World.Services.TryGet<IBannerAdvert>(out var advert))
+        if (HidesAdvertBanner && OwnScreenInFront() && World.Services.TryGet<IBannerAdvert>(out var advert))
             advert.DisplayBannerAd();
         messageAnimatior.ResetTrigger(DisplayTrigger);
         messageAnimatior.SetTrigger(HideTrigger);
+    }
+
+    // The advert comes back with the banner's own screen only: by the time a message runs out the player may
+    // have gone on to a match, or opened an overlay that keeps the advert away.
+    private bool OwnScreenInFront()
+    {
+        if (!Node.ActiveInHierarchy)
+            return false;
+        var ui = World.Singletons.Get<UIManager>();
+        return ui is null || !advertFreeOverlays.Any(s => ui.UIScreensReferences.ContainsKey(s) && ui.IsShown(s));
     }
 }

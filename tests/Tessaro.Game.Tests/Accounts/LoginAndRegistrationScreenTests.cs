@@ -190,6 +190,29 @@ public class LoginAndRegistrationScreenTests
     }
 
     [Fact]
+    public void SigningOutRightAfterASignUpOpensTheSignInCardWithoutTheOldMessage()
+    {
+        var f = new ScreenFixture();
+        f.OpenSignIn();
+        f.World.Click("LoginAndRegistrationScreen/Card/LoginPanel/DisplayRegistrationPanelButton");
+        f.Type(f.Login.usernameRegistrationInputField, "Ana");
+        f.Type(f.Login.emailRegistrationInputField, email);
+        f.Type(f.Login.passwordRegistrationInputField, password);
+        f.Type(f.Login.confirmPasswordRegistrationInputField, password);
+        f.World.Click("LoginAndRegistrationScreen/Card/RegistrationPanel/SignupButton");
+        f.StepUntil(() => f.Shown.SequenceEqual([GameScreens.MainScreen]));
+        Assert.Equal(LoginAndRegistrationScreenHandler.RegisteredMessage, f.BannerText(f.Login.messageBanner));
+
+        f.World.In(() => f.World.Ui().ActivateScreen(GameScreens.ProfileScreen));
+        f.Steps();
+        f.World.Click("ProfileScreen/Card/LogoutButton");
+        f.Steps(30);
+
+        Assert.Equal([GameScreens.MainScreen, GameScreens.LoginAndRegistrationScreen], f.Shown);
+        Assert.False(f.BannerShowing(f.Login.messageBanner), $"the sign-in card still shows '{f.BannerText(f.Login.messageBanner)}'");
+    }
+
+    [Fact]
     public void AProfileThatCannotBeReadIsAskedForAgainPacedAndThenGivenUp()
     {
         var f = new ScreenFixture();

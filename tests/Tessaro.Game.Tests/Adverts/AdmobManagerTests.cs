@@ -1,6 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
+using Tessaro.TestSupport;
 using Tessaro.TestSupport.Shell;
 using Tessaro.Game.Shell.Menu;
 using Tessaro.Game.Shell.Settings;
@@ -85,6 +86,49 @@ public class AdmobManagerTests
         Assert.False(world.BannerOnScreen());
         world.StepFrames(2);
         Assert.True(world.BannerOnScreen());
+    }
+
+    // Whatever is in front when the message runs out decides: a match, or an overlay that keeps adverts away.
+    [Theory]
+    [InlineData(GameScreens.OfflineGamePlayScreen, false)]
+    [InlineData(GameScreens.LoginAndRegistrationScreen, true)]
+    public void AMessageThatRunsOutBehindAnotherScreenLeavesTheAdvertHidden(GameScreens next, bool overlay)
+    {
+        var world = AdvertWorld.AtMainMenu();
+        world.In(world.Admob().DisplayBannerAd);
+        world.StepFrames(1);
+        world.In(() => world.Handler<MainScreenHandler>(GameScreens.MainScreen).DisplayErrorMessage("Internet connection interrupted"));
+
+        world.StepFrames(Stepping.FramesPerSecond);
+        world.In(() =>
+        {
+            if (overlay)
+                world.Ui().ActivateScreen(next);
+            else
+                world.Ui().ActivateSpecificScreen(next);
+        });
+        world.StepFrames(4 * Stepping.FramesPerSecond);
+
+        Assert.False(world.BannerOnScreen());
+    }
+
+    [Fact]
+    public void TheBannerIsDimmedWithTheScreenWhileADialogIsOpen()
+    {
+        var world = AdvertWorld.AtMainMenu();
+        world.In(world.Admob().DisplayBannerAd);
+        world.StepPastLoad();
+        var shade = world.House().Layer!.Find("Banner/Shade")!;
+        Assert.True(world.BannerOnScreen());
+        Assert.False(shade.ActiveSelf);
+
+        world.In(() => world.Ui().ActivateScreen(GameScreens.QuitScreen));
+        world.StepFrames(1);
+        Assert.True(shade.ActiveInHierarchy);
+
+        world.In(() => world.Ui().DeactivateScreen(GameScreens.QuitScreen));
+        world.StepFrames(1);
+        Assert.False(shade.ActiveSelf);
     }
 
     [Fact]

@@ -80,6 +80,38 @@ public class MenuLayoutTests
         }
     }
 
+    // Drawn names shrink and then cut to their own box, so the box must stop short of what sits beside it.
+    [Fact]
+    public void PlayerNamesFitBoxesThatStopShortOfTheScoresAndTheCrown()
+    {
+        var game = new MenuFixture();
+        var screen = game.World.Ui().UIScreensReferences[GameScreens.OfflineGamePlayScreen].Node;
+        var pairs = new List<(Node Name, Node Neighbour)>();
+        for (var seat = 1; seat <= 4; seat++)
+        {
+            var chip = screen.Find($"Player{seat}")!;
+            pairs.Add((chip.Find("Name")!, chip.Find("Points")!));
+            var row = screen.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.Node.Name == $"Player{seat}Result").Node;
+            pairs.Add((row.Find("Name")!, row.Find("Winner")!));
+        }
+        pairs.Add((game.World.Node("MainScreen/Header/ProfileButton/NameText"), game.World.Node("MainScreen/Header/CoinPill")));
+
+        foreach (var (name, neighbour) in pairs)
+        {
+            Assert.True(name.GetComponent<Text>()!.MinFontSize > 0, $"{name.Path} does not fit its text");
+            Assert.False(Overlap(Bounds(name), Bounds(neighbour)), $"{name.Path} overlaps {neighbour.Path}");
+        }
+    }
+
     private static void AssertTappable(Node root, float bottom) =>
         LayoutCheck.ControlsAreReachableAndApart(root.GetComponentsInChildren<Button>().Select(b => b.Node), bottom);
+
+    private static (float Left, float Bottom, float Right, float Top) Bounds(Node node)
+    {
+        var corners = node.Rect!.GetWorldCorners();
+        return (corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+    }
+
+    private static bool Overlap((float Left, float Bottom, float Right, float Top) a, (float Left, float Bottom, float Right, float Top) b) =>
+        a.Left < b.Right - 0.5f && b.Left < a.Right - 0.5f && a.Bottom < b.Top - 0.5f && b.Bottom < a.Top - 0.5f;
 }

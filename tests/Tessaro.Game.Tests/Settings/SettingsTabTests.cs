@@ -27,6 +27,22 @@ public class SettingsTabTests
     }
 
     [Fact]
+    public void InTheDarkThemeTheOtherTabIsSlateWithLightTextAndFollowsAThemeChange()
+    {
+        var world = SettingsWorld.AtMainMenu(p => p.SetString("MODE", "Dark"));
+        var settings = world.OpenSettings();
+
+        var tint = settings.networkSettingsButton.TabTint();
+        Assert.True(tint.R < 0.3f && tint.G < 0.3f && tint.B < 0.3f, $"the unselected tab is {tint} in the dark theme");
+        Assert.Equal(settings.yellow, settings.gameSettingsButton.TabTint());
+        Assert.Equal(Scenes.Palette.TextDark, settings.networkSettingsButton.Node.Find("Label")!.GetComponent<Engine.UI.Text>()!.Color);
+
+        world.In(settings.OnModeButtonClick);
+        Assert.Equal(Color.White, settings.networkSettingsButton.TabTint());
+        Assert.Equal(Scenes.Palette.TextLight, settings.networkSettingsButton.Node.Find("Label")!.GetComponent<Engine.UI.Text>()!.Color);
+    }
+
+    [Fact]
     public void PressingTheSelectedTabOnlyPlaysTheSound()
     {
         var world = SettingsWorld.AtMainMenu();

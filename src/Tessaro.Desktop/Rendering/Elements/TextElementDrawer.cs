@@ -9,7 +9,14 @@ public static class TextElementDrawer
     public static void Draw(RenderContext context, Text text, Quad quad, EngineColor color)
     {
         var area = Painter.Begin(quad);
-        context.Text.Draw(text.Value, area, text.FontSize * quad.PixelsPerUnit, text.Bold, text.Alignment, text.Wrap, color.ToRay());
+        var value = text.Value;
+        var size = text.FontSize * quad.PixelsPerUnit;
+        if (text.MinFontSize > 0 && value.Length > 0)
+        {
+            (value, size) = TextFit.Fit(value, size, text.MinFontSize * quad.PixelsPerUnit, area.Width,
+                (candidate, pixels) => context.Text.Measure(candidate, pixels, text.Bold));
+        }
+        context.Text.Draw(value, area, size, text.Bold, text.Alignment, text.Wrap && text.MinFontSize <= 0, color.ToRay());
         Painter.End(quad);
     }
 }

@@ -15,8 +15,10 @@ public static class AccountsScene
     public static void Build(World world)
     {
         var pictures = ShellPictures.Of(world);
-        var backend = new Node(FirebaseManagerNodeName).AddComponent<FirebaseManager>();
+        var backendNode = new Node(FirebaseManagerNodeName);
+        var backend = backendNode.AddComponent<FirebaseManager>();
         backend.defaultAvatarTexture = pictures.DefaultAvatar;
+        backendNode.AddComponent<SessionWatch>();
 
         var wallet = new Node(WalletNodeName);
         wallet.AddComponent<SaveCoinScript>();

@@ -31,7 +31,7 @@ public static class LeaderboardRowLayout
         var row = node.AddComponent<LeaderboardElement>();
         row.rankText = Label(node, "RankText", "", RankX, 0, 64, 60, BodySize, bold: true);
         row.playerImage = AccountsUi.Avatar(node, "PlayerImage", pictures.DefaultAvatar, AvatarX, 0, 64);
-        row.userNameText = Label(node, "UserNameText", "", NameX, 0, 260, 60, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleLeft);
+        row.userNameText = Label(node, "UserNameText", "", NameX, 0, 260, 60, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleLeft).FitWidth(SmallSize - 2);
         Picture(node, "CoinIcon", pictures.Coin, CoinsX - 48, 0, 32, 32);
         row.TotalAchievedCoins = Label(node, "TotalAchievedCoins", "", CoinsX + 12, 0, 96, 60, BodySize, bold: true);
         row.winPercentageText = Label(node, "WinPercentageText", "", PercentX, 0, 104, 60, BodySize, bold: true);

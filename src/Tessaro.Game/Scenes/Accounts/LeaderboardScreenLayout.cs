@@ -68,8 +68,8 @@ public static class LeaderboardScreenLayout
         Panel(card, "Panel", 0, 0, 640, 600);
         CloseButton(card, pictures, 270, 254, handler.OnCloseButtonClick);
         handler.profileAvatarImage = AccountsUi.Avatar(card, "AvatarButton", pictures.DefaultAvatar, 0, 150, 170, handler.OnAvatarButtonClick);
-        handler.usernameText = Label(card, "UsernameText", "", 0, 26, 560, 52, HeadingSize, bold: true);
-        handler.emailText = Label(card, "EmailText", "", 0, -22, 560, 36, BodySize, bold: false, Ink.Secondary);
+        handler.usernameText = Label(card, "UsernameText", "", 0, 26, 560, 52, HeadingSize, bold: true).FitWidth(BodySize);
+        handler.emailText = Label(card, "EmailText", "", 0, -22, 560, 36, BodySize, bold: false, Ink.Secondary).FitWidth(SmallSize - 2);
         const float statY = -160;
         handler.totalGamesPlayedText = AccountsUi.Stat(card, "GamesPlayed", "PLAYED", -219, statY, 134);
         handler.winsText = AccountsUi.Stat(card, "Wins", "WINS", -73, statY, 134);

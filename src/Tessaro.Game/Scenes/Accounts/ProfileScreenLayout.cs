@@ -26,8 +26,8 @@ public static class ProfileScreenLayout
 
         handler.profileAvatarImage = AccountsUi.Avatar(card, "AvatarButton", pictures.DefaultAvatar, 0, 226, 180, handler.OnAvatarButtonClick);
         Pill(card, "UploadAvatarPictureButton", "CHANGE PICTURE", 0, 96, 320, 64, PillStyle.Soft, handler.OnUploadAvatarPictureButtonClick, textSize: SmallSize + 2);
-        handler.usernameText = Label(card, "UsernameText", "", 0, 18, 560, 52, HeadingSize, bold: true);
-        handler.emailText = Label(card, "EmailText", "", 0, -30, 560, 36, BodySize, bold: false, Ink.Secondary);
+        handler.usernameText = Label(card, "UsernameText", "", 0, 18, 560, 52, HeadingSize, bold: true).FitWidth(BodySize);
+        handler.emailText = Label(card, "EmailText", "", 0, -30, 560, 36, BodySize, bold: false, Ink.Secondary).FitWidth(SmallSize - 2);
 
         const float statY = -140;
         handler.totalGamesPlayedText = AccountsUi.Stat(card, "GamesPlayed", "PLAYED", -219, statY, 134);

@@ -17,6 +17,15 @@ public static class TilesArt
         new(() => Paint(2, dark: true)),
     ];
 
+    /// <summary>Starts painting all four lists on worker threads; a list asked for before it is done waits for it.</summary>
+    public static void PaintAhead()
+    {
+        foreach (var list in lists)
+        {
+            _ = Task.Run(() => list.Value);
+        }
+    }
+
     public static List<Texture> LightStyle1 => lists[0].Value;
 
     public static List<Texture> LightStyle2 => lists[1].Value;

@@ -19,6 +19,11 @@ public static class TilesPainter
 
     private static readonly Rgb black = new(0, 0, 0);
 
+    // On the night table a dark tile shows by a light edge, wide enough to read at a glance.
+    private static readonly Rgb darkEdge = Rgb.Hex("#A9B4C2");
+    private const float darkEdgeWidth = 3f;
+    private const float lightEdgeWidth = 1.5f;
+
     private static readonly Rgb[] modernPips =
     [
         Rgb.Hex("#000000"),
@@ -28,6 +33,18 @@ public static class TilesPainter
         Rgb.Hex("#27AE60"),
         Rgb.Hex("#2E86DE"),
         Rgb.Hex("#8E44AD"),
+    ];
+
+    // The same hues lifted for the night table, so every pip stands out from it as well as from the face.
+    private static readonly Rgb[] modernPipsDark =
+    [
+        Rgb.Hex("#FFFFFF"),
+        Rgb.Hex("#FF6F61"),
+        Rgb.Hex("#FFA94D"),
+        Rgb.Hex("#FFD43B"),
+        Rgb.Hex("#51CF66"),
+        Rgb.Hex("#5CA8FF"),
+        Rgb.Hex("#C38BEF"),
     ];
 
     // Pip centres on a 3 × 3 grid (column, row from the top), per pip count.
@@ -45,8 +62,9 @@ public static class TilesPainter
     public static TilesCanvas Face(int rightDots, int leftDots, int style, bool dark)
     {
         var canvas = Body(style == 2
-            ? (dark ? (Rgb.Hex("#2B2F36"), Rgb.Hex("#2B2F36"), Rgb.Hex("#3C424D")) : (Rgb.Hex("#FBFAF6"), Rgb.Hex("#FBFAF6"), Rgb.Hex("#D8D2C4")))
-            : (dark ? (Rgb.Hex("#383D46"), Rgb.Hex("#23262C"), Rgb.Hex("#15171B")) : (Rgb.Hex("#FFFDF7"), Rgb.Hex("#ECE5D2"), Rgb.Hex("#B9AE95"))));
+            ? (dark ? (Rgb.Hex("#2B2F36"), Rgb.Hex("#2B2F36"), darkEdge) : (Rgb.Hex("#FBFAF6"), Rgb.Hex("#FBFAF6"), Rgb.Hex("#D8D2C4")))
+            : (dark ? (Rgb.Hex("#383D46"), Rgb.Hex("#23262C"), darkEdge) : (Rgb.Hex("#FFFDF7"), Rgb.Hex("#ECE5D2"), Rgb.Hex("#B9AE95"))),
+            dark ? darkEdgeWidth : lightEdgeWidth);
 
         var (x, y, w, h) = BodyRect();
         if (style != 2)
@@ -84,7 +102,7 @@ public static class TilesPainter
             (_, false) => (Rgb.Hex("#983341"), Rgb.Hex("#5E1C25")),
             _ => (Rgb.Hex("#62222B"), Rgb.Hex("#3A1218")),
         };
-        var canvas = Body((top, bottom, bottom.Shade(-0.35f)));
+        var canvas = Body((top, bottom, dark ? darkEdge : bottom.Shade(-0.35f)), dark ? darkEdgeWidth : lightEdgeWidth);
         var (x, y, w, h) = BodyRect();
 
         // A thin lighter frame inside the edge.
@@ -109,29 +127,46 @@ public static class TilesPainter
     private static (float X, float Y, float W, float H) BodyRect() =>
         (inset, inset, Width - 2f * inset - shadowDrop / 2f, Height - 2f * inset - shadowDrop);
 
-    private static TilesCanvas Body((Rgb Top, Rgb Bottom, Rgb Rim) colors)
+    private static TilesCanvas Body((Rgb Top, Rgb Bottom, Rgb Rim) colors, float rim)
     {
         var canvas = new TilesCanvas(Width, Height);
         var (x, y, w, h) = BodyRect();
         canvas.RoundedRect(x + 1.5f, y + shadowDrop, w, h, radius, black, black, 0.4f, 2.5f);
         canvas.RoundedRect(x, y, w, h, radius, colors.Rim, colors.Rim);
-        canvas.RoundedRect(x + 1.5f, y + 1.5f, w - 3f, h - 3f, radius - 1.5f, colors.Top, colors.Bottom);
+        canvas.RoundedRect(x + rim, y + rim, w - (2 * rim), h - (2 * rim), radius - rim, colors.Top, colors.Bottom);
         return canvas;
+    }
+
+    /// <summary>The pixel centres of the pips of a half showing <paramref name="count"/> (the top half shows the left dots).</summary>
+    public static IEnumerable<(float X, float Y)> PipCentres(int count, bool topHalf)
+    {
+        var (x, y, w, h) = BodyRect();
+        return PipCentres(count, x, topHalf ? y : y + h / 2f, w, h / 2f);
+    }
+
+    /// <summary>The pixel a tile's edge is drawn at, halfway down its left side.</summary>
+    public static (int X, int Y) EdgePixel(bool dark)
+    {
+        var (x, y, _, h) = BodyRect();
+        return ((int)(x + (dark ? darkEdgeWidth : lightEdgeWidth) / 2f), (int)(y + h / 2f));
+    }
+
+    private static IEnumerable<(float X, float Y)> PipCentres(int count, float x, float y, float w, float h)
+    {
+        var margin = 15f * PixelsPerUnit;
+        var stepX = (w - 2f * margin) / 2f;
+        var stepY = (h - 2f * margin) / 2f;
+        return layouts[count].Select(p => (x + margin + p.Col * stepX, y + margin + p.Row * stepY));
     }
 
     private static void Pips(TilesCanvas canvas, int count, float x, float y, float w, float h, int style, bool dark)
     {
         var pipRadius = 5.2f * PixelsPerUnit;
-        var margin = 15f * PixelsPerUnit;
-        var stepX = (w - 2f * margin) / 2f;
-        var stepY = (h - 2f * margin) / 2f;
-        foreach (var (col, row) in layouts[count])
+        foreach (var (px, py) in PipCentres(count, x, y, w, h))
         {
-            var px = x + margin + col * stepX;
-            var py = y + margin + row * stepY;
             if (style == 2)
             {
-                canvas.Circle(px, py, pipRadius, modernPips[count]);
+                canvas.Circle(px, py, pipRadius, dark ? modernPipsDark[count] : modernPips[count]);
             }
             else if (dark)
             {

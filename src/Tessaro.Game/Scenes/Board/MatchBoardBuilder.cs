@@ -176,13 +176,15 @@ public static class MatchBoardBuilder
         background.RaycastTarget = false;
 
         var textWidth = BoardLayout.ChipSize.X - 64f;
-        var name = Ui("Name", chip, new Vector2(textWidth - 48f, 40f), Vector3.Zero);
-        name.LocalPosition = new Vector3(-BoardLayout.ChipSize.X / 2f + 58f + (textWidth - 48f) / 2f, 0f, 0f);
+        // The name stops short of the score, whatever its length: smaller, then cut.
+        var nameWidth = textWidth - 58f;
+        var name = Ui("Name", chip, new Vector2(nameWidth, 40f), Vector3.Zero);
+        name.LocalPosition = new Vector3(-BoardLayout.ChipSize.X / 2f + 58f + nameWidth / 2f, 0f, 0f);
         var nameText = name.AddComponent<Text>();
         nameText.FontSize = 20;
         nameText.Color = snow;
         nameText.Alignment = TextAlignment.MiddleLeft;
-        nameText.Wrap = false;
+        nameText.FitWidth(14);
         nameText.RaycastTarget = false;
 
         var points = Ui("Points", chip, new Vector2(52f, 40f), Vector3.Zero);

@@ -23,7 +23,7 @@ public static class MainScreenLayout
         var profile = Rect(header, "ProfileButton", -178, 0, 300, 80);
         profile.AddComponent<Image>().Color = Color.Clear;
         var dynamicImage = Menu.RoundAvatar.Build(profile, -112, 0, 76, Palette.PanelLight, Palette.PanelDark, pictures.DefaultAvatar);
-        Label(profile, "NameText", "", 44, 0, 200, 60, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleLeft);
+        Label(profile, "NameText", "", 44, 0, 200, 60, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleLeft).FitWidth(SmallSize - 2);
         profile.AddComponent<Button>().OnClick.AddListener(handler.OnProfileButtonClick);
         profile.SetActive(false);
 

@@ -176,7 +176,7 @@ public static class OfflineGamePlayScreenLayout
         var fitted = RoundAvatar.Build(row, -236, 0, 64, RowLight, RowDark, pictures.DefaultAvatar);
 
         var name = Label(row, "Name", "", -40, 0, 300, 60, BodySize, bold: true, Ink.OnAccent, TextAlignment.MiddleLeft);
-        name.Wrap = false;
+        name.FitWidth(SmallSize - 2);
         var crown = Picture(row, "Winner", pictures.Icon("Crown"), 150, 0, 44, 44, Color.FromHex("#F7CA3E"));
         crown.Node.SetActive(false);
         var score = Label(row, "Score", "0", 226, 0, 100, 60, BodySize + 6, bold: true, Ink.OnAccent, TextAlignment.MiddleRight);

@@ -27,7 +27,7 @@ public static class RoomElementLayout
         Themed(back, Palette.PanelLight, Palette.PanelDark);
 
         var element = row.AddComponent<RoomElement>();
-        element.roomStatus = Label(row, "RoomStatus", "", StatusX, 0, StatusWidth, Height, SmallSize + 2, bold: true, Ink.Primary);
+        element.roomStatus = Label(row, "RoomStatus", "", StatusX, 0, StatusWidth, Height, SmallSize + 2, bold: true, Ink.Primary).FitWidth(SmallSize - 4);
         element.playersStatus = Label(row, "PlayersStatus", "", PlayersX, 0, PlayersWidth, Height, SmallSize, bold: false, Ink.Secondary);
         Picture(row, "CoinIcon", pictures.Coin, FeeX - 40, 0, 34, 34);
         element.entryFee = Label(row, "EntryFee", "", FeeX + 14, 0, 80, Height, BodySize, bold: true, Ink.Primary, TextAlignment.MiddleLeft);

@@ -32,6 +32,10 @@ public sealed class HouseAdvertViews(World world) : IHouseAdvertViews
         foreach (var creative in HouseCreative.All)
             slides.Add(BannerSlide(banner, creative, shell, pictures));
         banner.AddComponent<HouseBannerRotation>().slides = [.. slides];
+        var shade = Fill(banner, "Shade", 0, 0, Camera.CanvasWidth, BannerHeight, Palette.Dim);
+        shade.RaycastTarget = false;
+        shade.Node.SetActive(false);
+        banner.AddComponent<BannerShade>().shade = shade.Node;
         banner.SetActive(false);
         return banner;
     }

@@ -58,8 +58,7 @@ public sealed partial class SettingsScreenHandler : Component, IBackHandler
         if (settingsSelected.Length == 0)
         {
             settingsSelected = GameSettings;
-            TintTab(gameSettingsButton, yellow);
-            TintTab(networkSettingsButton, Color.White);
+            TintTabs();
             gameSettingsAnimator.Node.LocalPosition = downPosition;
             networkSettingsAnimator.Node.LocalPosition = upPosition;
         }
@@ -100,15 +99,13 @@ public sealed partial class SettingsScreenHandler : Component, IBackHandler
         if (settingsType == GameSettings && settingsSelected == NetworkSettings)
         {
             settingsSelected = GameSettings;
-            TintTab(gameSettingsButton, yellow);
-            TintTab(networkSettingsButton, Color.White);
+            TintTabs();
             slidingOut = networkSettingsAnimator;
         }
         else if (settingsType == NetworkSettings && settingsSelected == GameSettings)
         {
             settingsSelected = NetworkSettings;
-            TintTab(gameSettingsButton, Color.White);
-            TintTab(networkSettingsButton, yellow);
+            TintTabs();
             slidingOut = gameSettingsAnimator;
         }
 
@@ -146,6 +143,7 @@ public sealed partial class SettingsScreenHandler : Component, IBackHandler
             PreferenceManager.Mode = nameof(Mode.Light);
         RefreshModeButton();
         AppObjects.GameManager(World)?.RaiseModeChange();
+        TintTabs();
         PlayButtonSound();
     }
 
@@ -260,10 +258,24 @@ public sealed partial class SettingsScreenHandler : Component, IBackHandler
             image.Sprite = sprite;
     }
 
-    private static void TintTab(Button tab, Color color)
+    // The selected tab is yellow; the other is white, or slate in the dark theme (with snow text) so it does not glare.
+    private void TintTabs()
+    {
+        var dark = PreferenceManager.Mode == nameof(Mode.Dark);
+        TintTab(gameSettingsButton, settingsSelected == GameSettings, dark);
+        TintTab(networkSettingsButton, settingsSelected == NetworkSettings, dark);
+    }
+
+    private void TintTab(Button tab, bool selected, bool dark)
     {
         if (tab.Node.ChildCount > 0 && tab.Node.GetChild(0).GetComponent<Image>() is { } image)
-            image.Color = color;
+            image.Color = selected ? yellow : dark ? Color.Lerp(Scenes.Palette.PanelDark, Color.White, 0.08f) : Color.White;
+        var ink = selected || !dark ? Scenes.Palette.TextLight : Scenes.Palette.TextDark;
+        foreach (var part in new[] { "Icon", "Label" })
+        {
+            if (tab.Node.Find(part)?.GetComponent<Graphic>() is { } graphic)
+                graphic.Color = ink;
+        }
     }
 
     private static void PlayButtonSound() => AudioManager.Instance?.PlayButtonSound();
