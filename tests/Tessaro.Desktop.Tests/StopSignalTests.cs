@@ -29,40 +29,51 @@ public sealed class StopSignalTests : IDisposable
         start.Environment.Remove("TESSARO__SERVERADDRESS");
         start.Environment["TESSARO__EMBEDDEDPORT"] = port.ToString();
         using var game = Process.Start(start)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        // The payment sandbox, started beside the server, may speak first.
-        string? listening;
-        do
-        {
-            listening = await game.StandardOutput.ReadLineAsync();
-        }
-        while (listening is not null && !listening.StartsWith("Tessaro server", StringComparison.Ordinal));
-        Assert.StartsWith($"Tessaro server listening on http://127.0.0.1:{port}", listening);
-        using (var x = new FakeInput())
-        {
-            await x.WaitForWindowAsync(game.Id, TimeSpan.FromSeconds(30));
-        }
-
-        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString()]))
-        {
-            await kill.WaitForExitAsync();
-        }
-        var rest = game.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(10));
         try
         {
-            await game.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            game.Kill(entireProcessTree: true);
-            Assert.Fail($"the game still ran 10 s after SIG{signal}");
-        }
+            var errors = game.StandardError.ReadToEndAsync();
+            // The payment sandbox, started beside the server, may speak first.
+            string? listening;
+            do
+            {
+                listening = await game.StandardOutput.ReadLineAsync();
+            }
+            while (listening is not null && !listening.StartsWith("Tessaro server", StringComparison.Ordinal));
+            Assert.StartsWith($"Tessaro server listening on http://127.0.0.1:{port}", listening);
+            using (var x = new FakeInput())
+            {
+                await x.WaitForWindowAsync(game.Id, TimeSpan.FromSeconds(30));
+            }
 
-        Assert.True(game.ExitCode == 0, await errors);
-        Assert.Contains($"Tessaro server at http://127.0.0.1:{port} stopped", await rest);
-        using var probe = new TcpListener(IPAddress.Loopback, port);
-        probe.Start();
+            using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString()]))
+            {
+                await kill.WaitForExitAsync();
+            }
+            var rest = game.StandardOutput.ReadToEndAsync();
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            try
+            {
+                await game.WaitForExitAsync(limit.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                game.Kill(entireProcessTree: true);
+                Assert.Fail($"the game still ran 10 s after SIG{signal}");
+            }
+
+            Assert.True(game.ExitCode == 0, await errors);
+            Assert.Contains($"Tessaro server at http://127.0.0.1:{port} stopped", await rest);
+            using var probe = new TcpListener(IPAddress.Loopback, port);
+            probe.Start();
+        }
+        finally
+        {
+            // A failed check must not leave the window running.
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
     }
 
     private static int FreePort()

@@ -102,6 +102,8 @@ public class AbuseTests
         await raw.InvokeAsync(nameof(IRoomsHub.Call), new RemoteCall { ViewId = view, Method = "Fine", Target = RpcTarget.Others, Args = [NetValue.From("ok")] });
 
         await h.Until(() => alice.CallsOf("Fine").Any(), "the good call after the bad ones");
+        // The refusals travel to the sender on its own connection, which may be read after the other's.
+        await h.Until(() => { lock (refusals) { return refusals.Count >= expected.Count; } }, "the refusals");
         lock (refusals)
         {
             Assert.Equal(expected, refusals);
