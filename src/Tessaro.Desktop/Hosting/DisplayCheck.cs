@@ -22,6 +22,12 @@ public static partial class DisplayCheck
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
+            // A busy X server can turn a connection away for a moment; a display that is really gone stays gone.
+            for (var attempt = 1; display == IntPtr.Zero && attempt < 3; attempt++)
+            {
+                Task.Delay(TimeSpan.FromMilliseconds(250)).GetAwaiter().GetResult();
+                display = XOpenDisplay(IntPtr.Zero);
+            }
             if (display == IntPtr.Zero)
             {
                 return $"no display: cannot connect to the X server at DISPLAY={name}";
