@@ -10,12 +10,12 @@ namespace Tessaro.Game.Match;
 /// Where the offline board's tile objects go and which way up they lie: into the hand slots, to the
 /// centre, onto the arms and back to the stock, with the tile art of the chosen theme and style.
 /// </summary>
-public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
+public sealed class MatchTilesDisplay(IMatchBoardView engine)
 {
     /// <summary>The hand slots by seat: slot k holds the tile at hand position k.</summary>
     public Node[][] HandSlots { get; } = [[], [], [], []];
 
-    private float Seconds => engine.dominoAnimationSpeed;
+    private float Seconds => engine.AnimationSeconds;
 
     private static DominoPositionsManager Positions => DominoPositionsManager.Instance!;
 
@@ -42,15 +42,18 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
         return slots[Math.Min(k, slots.Length - 1)];
     }
 
-    /// <summary>The tile slides to hand slot k and turns with it: face up for the person, face down for the CPU seats.</summary>
-    public void ToHand(int seat, Domino tile, int k)
+    /// <summary>
+    /// The tile slides to hand slot k and turns with it: face up for the device's own seat (the person's,
+    /// seat 0, unless told otherwise), face down for the others.
+    /// </summary>
+    public void ToHand(int seat, Domino tile, int k, bool? faceUp = null)
     {
         var slot = Slot(seat, k);
         var motion = Motion(tile);
         motion.SlideTo(slot.Position, Seconds);
         motion.TurnTo(slot.LocalRotation, Seconds);
         tile.domino!.LocalScale = Vector3.One;
-        ShowFace(tile, faceUp: seat == 0);
+        ShowFace(tile, faceUp: faceUp ?? seat == 0);
     }
 
     /// <summary>Every tile of the hand slides back to its slot; the <paramref name="raised"/> one (if any) 10 units above it.</summary>
@@ -67,7 +70,7 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
     public void ToCentre(Domino lead)
     {
         var motion = Motion(lead);
-        motion.MoveUnder(engine.dominoGlobalParent!);
+        motion.MoveUnder(engine.GlobalParent!);
         ShowFace(lead, faceUp: true);
         motion.SlideTo(Positions.centerReferencePoint.Position, Seconds);
         motion.TurnTo(90f, Seconds);
@@ -83,7 +86,7 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
         node.Position = placement.Position;
 
         var motion = Motion(tile);
-        motion.MoveUnder(engine.dominoGlobalParent!);
+        motion.MoveUnder(engine.GlobalParent!);
         motion.SlideTo(node.Position, Seconds);
         motion.TurnTo(placement.Angle, Seconds);
         tile.domino!.LocalScale = Vector3.One;
@@ -95,8 +98,8 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
         foreach (var tile in tiles)
         {
             var motion = Motion(tile);
-            motion.MoveUnder(engine.dominoLocalParent!);
-            motion.SlideTo(engine.dominoDeckPosition.Position, Seconds);
+            motion.MoveUnder(engine.LocalParent!);
+            motion.SlideTo(engine.DeckPosition.Position, Seconds);
             motion.TurnTo(0f, Seconds);
             tile.domino!.LocalScale = Vector3.One;
             ShowFace(tile, faceUp: true);

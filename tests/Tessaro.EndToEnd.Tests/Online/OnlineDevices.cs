@@ -73,7 +73,7 @@ internal sealed class OnlineDevices : IAsyncDisposable
     /// Steps every world a frame at a time until <paramref name="condition"/> holds, giving the
     /// network's threads a turn between frames. Fails after <paramref name="seconds"/> of real time.
     /// </summary>
-    public async Task Until(Func<bool> condition, string what, double seconds = 20)
+    public async Task Until(Func<bool> condition, string what, double seconds = 20, Func<Device, bool>? stalled = null)
     {
         var started = Stopwatch.GetTimestamp();
         while (!condition())
@@ -85,7 +85,11 @@ internal sealed class OnlineDevices : IAsyncDisposable
 
             foreach (var device in devices)
             {
-                device.World.Step(Frame);
+                // A stalled device takes no frame: a long frame, a paused window or a slow link.
+                if (stalled?.Invoke(device) != true)
+                {
+                    device.World.Step(Frame);
+                }
             }
 
             await Task.Yield();

@@ -1,0 +1,68 @@
+using Tessaro.Game.Shell;
+
+namespace Tessaro.EndToEnd.Tests.Online;
+
+public class LockstepMatchTests
+{
+    [Fact]
+    public async Task TwoDevicesPlayAWholeMatchAndAgreeOnTheBoardAfterEveryMove()
+    {
+        await using var net = await OnlineDevices.StartAsync();
+        var match = await OnlineMatch.SeatAsync(net);
+        var (a, b) = (match.Master, match.Joiner);
+
+        Assert.Equal("PLAYER1", a.Rooms.NickName);
+        Assert.Equal("PLAYER2", b.Rooms.NickName);
+        Assert.True(a.Shown(GameScreens.OnlineGamePlayScreen));
+        Assert.True(b.Shown(GameScreens.OnlineGamePlayScreen));
+        // The creator of a private room sees its key; the joiner does not.
+        Assert.True(OnlineMatch.Screen(a).RoomKeyPanel!.ActiveSelf || OnlineMatch.Engine(a).MatchStarted);
+        Assert.Equal(OnlineMatch.RoomKey, OnlineMatch.Screen(a).roomKeyText!.Value);
+        Assert.False(OnlineMatch.Screen(b).RoomKeyPanel!.ActiveSelf);
+
+        await match.PlayUntil(() => match.MatchOver, "the result on both devices", seconds: 120);
+
+        var boardsA = match.Boards[a];
+        Assert.NotEmpty(boardsA);
+        Assert.Equal(boardsA, match.Boards[b]);
+        var engineA = OnlineMatch.Engine(a);
+        var engineB = OnlineMatch.Engine(b);
+        Assert.Equal(engineA.winner, engineB.winner);
+        Assert.Contains(engineA.winner, new[] { "PLAYER1", "PLAYER2" });
+        Assert.True(engineA.Core.Points.Max() >= engineA.WinningPoints);
+        Assert.Equal(0, engineA.WaitingCalls);
+        Assert.Equal(0, engineB.WaitingCalls);
+    }
+
+    [Fact]
+    public async Task ADeviceStalledAtARoundEndAndMidTurnCatchesUpWithoutPartingBoards()
+    {
+        await using var net = await OnlineDevices.StartAsync();
+        var match = await OnlineMatch.SeatAsync(net);
+        var (a, b) = (match.Master, match.Joiner);
+        var engineB = OnlineMatch.Engine(b);
+
+        // Mid-turn: B stops for 4 s of A's time right after its first move has been applied.
+        await match.PlayUntil(() => match.Boards[b].Count >= 3, "three moves");
+        var stallUntil = a.World.Time.ScaledSeconds + 4;
+        await match.PlayUntil(() => a.World.Time.ScaledSeconds >= stallUntil, "A alone for 4 s", stalled: d => d == b);
+        await match.PlayUntil(() => match.Boards[b].Count >= 6, "three more moves");
+
+        // At a round end: B stops the moment its round is over, while the master resets and sends the next deck.
+        await match.PlayUntil(() => engineB.Core.RoundOver || match.MatchOver, "a round end on B", seconds: 120);
+        if (!match.MatchOver)
+        {
+            stallUntil = a.World.Time.ScaledSeconds + 5;
+            await match.PlayUntil(() => a.World.Time.ScaledSeconds >= stallUntil, "A alone past the next deal", stalled: d => d == b);
+
+            // B wakes up to the whole next deck before its own round reset: the calls wait for it.
+            var frame = b.World.Time.FrameCount;
+            await match.PlayUntil(() => b.World.Time.FrameCount > frame, "one frame of B", stalled: d => d == a);
+            Assert.True(engineB.WaitingCalls > 0);
+        }
+
+        await match.PlayUntil(() => match.MatchOver, "the result on both devices", seconds: 120);
+        Assert.True(match.Boards[a].SequenceEqual(match.Boards[b]), string.Join("\n", match.Boards[a].Zip(match.Boards[b]).Take(3).Select(p => p.First + "\n" + p.Second)));
+        Assert.Equal(0, engineB.WaitingCalls);
+    }
+}
