@@ -39,7 +39,9 @@ public static class Program
         {
             return Fail($"cannot use the data folder {dataDir}: {e.Message}", 2);
         }
-        var configured = ServerAddress.Configured(options, ServerAddress.LoadSettings());
+        // The installation's settings are read once, here: they choose the server and go to the game.
+        var settings = InstallationSettings.Load();
+        var configured = ServerAddress.Configured(options, settings);
         EmbeddedServer? embedded = null;
         // The check page talks to no server, so none is started for it.
         if (configured is null && !options.Demo)
@@ -58,7 +60,7 @@ public static class Program
         try
         {
             var launch = new Launch(options, dataDir, configured ?? embedded?.Address ?? "", script);
-            return WindowHost.Run(launch, options.Demo ? DemoScene.Build : StartGame);
+            return WindowHost.Run(launch, options.Demo ? DemoScene.Build : (world, start) => StartGame(world, start, settings));
         }
         finally
         {
@@ -66,11 +68,11 @@ public static class Program
         }
     }
 
-    private static void StartGame(Engine.World world, GameStart start)
+    private static void StartGame(Engine.World world, GameStart start, InstallationSettings settings)
     {
         // A remembered player stays signed in across runs; the file is the player's own, beside the preferences.
         world.Services.Set<IBackendSessionStore>(new FileBackendSessionStore(Path.Combine(start.DataDir, "session.json")));
-        GameApp.Install(world, InstallationSettings.Load() with { ServerAddress = start.ServerAddress });
+        GameApp.Install(world, settings with { ServerAddress = start.ServerAddress });
     }
 
     private static bool TryLoadScript(string file, out IReadOnlyList<ScriptStep>? steps, out string error)

@@ -1,6 +1,8 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Platform;
 using Tessaro.Game.Match;
+using Tessaro.Game.Online;
+using Tessaro.Game.Platform.Backend;
 using Tessaro.Game.Scenes;
 using Tessaro.Game.Scenes.Art;
 using Tessaro.Game.Settings;
@@ -32,7 +34,8 @@ public static class GameApp
 
     /// <summary>
     /// Builds the game into a world the host has made and given its platform services: the
-    /// installation settings and calendar as services, then the first scene, loaded at once.
+    /// installation settings and calendar as services, the clients of the installation's server
+    /// where the host gave none, then the first scene, loaded at once.
     /// </summary>
     public static void Install(World world, InstallationSettings settings, TimeProvider? clock = null)
     {
@@ -40,11 +43,26 @@ public static class GameApp
         ArgumentNullException.ThrowIfNull(settings);
         world.Services.Set(settings);
         world.Services.Set(clock ?? TimeProvider.System);
+        AddServerClients(world, settings);
+        world.Services.Set(new ScenePictures());
         using (world.Enter())
         {
             world.Scenes.Register(FirstScene, BuildFirstScene);
             world.Scenes.Load(FirstScene);
         }
+    }
+
+    // Accounts, records and files, and rooms, all at the installation's server; the session is kept
+    // where the host says (a session store service), else for this run only.
+    private static void AddServerClients(World world, InstallationSettings settings)
+    {
+        if (!world.Services.TryGet<IBackendService>(out _) && InstallationSettings.TryHttpAddress(settings.ServerAddress, out var server))
+        {
+            world.Services.TryGet<IBackendSessionStore>(out var sessions);
+            world.Services.Set<IBackendService>(HttpBackendService.Create(server, sessions));
+        }
+
+        RoomServiceSetup.FromSettings(world, settings);
     }
 
     /// <summary>

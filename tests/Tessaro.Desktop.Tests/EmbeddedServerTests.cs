@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
-using Microsoft.Extensions.Configuration;
 using Tessaro.Desktop.Hosting;
+using Tessaro.Game.Settings;
 
 namespace Tessaro.Desktop.Tests;
 
@@ -61,9 +61,7 @@ public sealed class EmbeddedServerTests : IDisposable
     [InlineData(null, null, null)]
     public void AConfiguredAddressTurnsTheEmbeddedServerOff(string? commandLine, string? setting, string? expected)
     {
-        var settings = new ConfigurationBuilder()
-            .AddInMemoryCollection(new Dictionary<string, string?> { [ServerAddress.SettingName] = setting })
-            .Build();
+        var settings = new InstallationSettings { ServerAddress = setting ?? "" };
 
         Assert.Equal(expected, ServerAddress.Configured(new HostOptions { Server = commandLine }, settings));
     }

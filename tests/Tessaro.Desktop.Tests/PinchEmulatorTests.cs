@@ -15,10 +15,10 @@ public class PinchEmulatorTests
         var pinch = new PinchEmulator();
 
         pinch.Wheel(input, new Vector2(360, 540), 1);
-        pinch.Tick(input, TestWorld.FrameTime, ctrlHeld: true);
+        pinch.Tick(input, Stepping.Frame, ctrlHeld: true);
         test.StepFrames(1);
         var began = input.Touches;
-        pinch.Tick(input, TestWorld.FrameTime, ctrlHeld: true);
+        pinch.Tick(input, Stepping.Frame, ctrlHeld: true);
         test.StepFrames(1);
         var moved = input.Touches;
 
@@ -30,7 +30,7 @@ public class PinchEmulatorTests
 
         for (var i = 0; i < 30 && pinch.IsActive; i++)
         {
-            pinch.Tick(input, TestWorld.FrameTime, ctrlHeld: true);
+            pinch.Tick(input, Stepping.Frame, ctrlHeld: true);
             test.StepFrames(1);
         }
         test.StepFrames(1);
@@ -47,12 +47,12 @@ public class PinchEmulatorTests
         var pinch = new PinchEmulator();
 
         pinch.Wheel(input, new Vector2(200, 300), -2);
-        pinch.Tick(input, TestWorld.FrameTime, ctrlHeld: true);
+        pinch.Tick(input, Stepping.Frame, ctrlHeld: true);
         test.StepFrames(1);
-        pinch.Tick(input, TestWorld.FrameTime, ctrlHeld: true);
+        pinch.Tick(input, Stepping.Frame, ctrlHeld: true);
         test.StepFrames(1);
         var closer = Vector2.Distance(input.Touches[0].Position, input.Touches[1].Position);
-        pinch.Tick(input, TestWorld.FrameTime, ctrlHeld: false);
+        pinch.Tick(input, Stepping.Frame, ctrlHeld: false);
         test.StepFrames(1);
 
         Assert.True(closer < PinchEmulator.StartGap);

@@ -36,6 +36,8 @@ public class RunPlanTests
         Assert.Equal(40, frames);
         Assert.Equal(1, shots);
         Assert.True(plan.UsesFixedStep);
+        // A scripted run waits on no clock: its frames are drawn as fast as they come.
+        Assert.Equal(0, plan.TargetFps);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class TimeScaleTests
         Assert.Equal(halfway, p.Node.LocalPosition.X);
         Assert.True(tween.IsRunning);
         Assert.Equal(0f, tw.World.Time.DeltaTime);
-        Assert.Equal(TestWorld.FrameTime, tw.World.Time.UnscaledDeltaTime);
+        Assert.Equal(Stepping.Frame, tw.World.Time.UnscaledDeltaTime);
 
         tw.World.Time.TimeScale = 1;
         tw.StepSeconds(1);

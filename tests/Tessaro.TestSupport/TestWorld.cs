@@ -11,9 +11,6 @@ namespace Tessaro.TestSupport;
 /// </summary>
 public sealed class TestWorld
 {
-    /// <summary>The fixed frame time.</summary>
-    public const float FrameTime = 1f / TestSupportInfo.FramesPerSecond;
-
     /// <summary>Creates the world.</summary>
     public TestWorld(int seed = 12345, IPreferenceStore? preferences = null, bool rethrowErrors = true)
     {
@@ -61,42 +58,13 @@ public sealed class TestWorld
     public IDisposable Enter() => World.Enter();
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s.</summary>
-    public void StepFrames(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(FrameTime);
-        }
-    }
+    public void StepFrames(int frames) => World.StepFrames(frames);
 
     /// <summary>Steps as many 1/60 s frames as make up <paramref name="seconds"/> (rounded up).</summary>
-    public void StepSeconds(float seconds) => StepFrames(FramesFor(seconds));
+    public void StepSeconds(float seconds) => World.StepSeconds(seconds);
 
-    /// <summary>
-    /// Steps until <paramref name="condition"/> holds (checked before each frame), failing with a clear message once
-    /// <paramref name="maxSeconds"/> of world time have passed.
-    /// </summary>
-    public void StepUntil(Func<bool> condition, float maxSeconds, string? what = null)
-    {
-        ArgumentNullException.ThrowIfNull(condition);
-        var limit = FramesFor(maxSeconds);
-        for (var i = 0; i <= limit; i++)
-        {
-            if (condition())
-            {
-                return;
-            }
-
-            if (i < limit)
-            {
-                World.Step(FrameTime);
-            }
-        }
-
-        throw new TimeoutException(
-            $"Condition {(what is null ? string.Empty : $"'{what}' ")}not met within {maxSeconds} s of world time "
-            + $"({limit} frames, now at frame {World.Time.FrameCount}).");
-    }
+    /// <inheritdoc cref="Stepping.StepUntil"/>
+    public void StepUntil(Func<bool> condition, float maxSeconds, string? what = null) => World.StepUntil(condition, maxSeconds, what);
 
     /// <summary>The node at <paramref name="path"/>; fails clearly when it does not exist.</summary>
     public Node Find(string path) =>
@@ -148,9 +116,6 @@ public sealed class TestWorld
         World.Input.PressKey(key);
         StepFrames(1);
     }
-
-    private static int FramesFor(float seconds) =>
-        Math.Max(0, (int)Math.Ceiling((seconds * TestSupportInfo.FramesPerSecond) - 1e-4));
 
     private TRecorder Recorder<TService, TRecorder>()
         where TService : class

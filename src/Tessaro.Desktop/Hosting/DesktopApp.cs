@@ -56,6 +56,7 @@ public sealed class DesktopApp : IAutomationTarget, IDisposable
         World.Services.Set<IGalleryPicker>(chooser);
         World.Services.Set<IAppLifecycle>(lifecycle);
         World.Services.Set<IScreenAwake>(new DesktopScreenAwake());
+        World.Services.Set<IBackgroundWork>(new ThreadPoolWork());
 
         using (World.Enter())
         {

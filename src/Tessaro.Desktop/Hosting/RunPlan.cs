@@ -4,7 +4,8 @@ namespace Tessaro.Desktop.Hosting;
 
 /// <summary>
 /// When an automated run is done and how it steps: scripts, timed screenshots, frame counts and the
-/// bench all use a fixed 1/60 s step; the bench draws uncapped after its warm-up.
+/// bench all use a fixed 1/60 s step and draw uncapped, so they take no longer than their frames do;
+/// the bench measures after its warm-up.
 /// </summary>
 public sealed class RunPlan(HostOptions options)
 {
@@ -20,7 +21,7 @@ public sealed class RunPlan(HostOptions options)
 
     public bool UsesFixedStep => options.IsAutomated;
 
-    public int TargetFps => options.Bench ? 0 : 60;
+    public int TargetFps => options.IsAutomated ? 0 : 60;
 
     public int FramesRun => frames;
 

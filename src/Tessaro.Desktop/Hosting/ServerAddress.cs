@@ -1,4 +1,4 @@
-using Microsoft.Extensions.Configuration;
+using Tessaro.Game.Settings;
 
 namespace Tessaro.Desktop.Hosting;
 
@@ -6,23 +6,16 @@ namespace Tessaro.Desktop.Hosting;
 public static class ServerAddress
 {
     public const int EmbeddedPort = 5100;
-    public const string SettingName = "ServerAddress";
-
     public static string EmbeddedUrl => $"http://127.0.0.1:{EmbeddedPort}";
 
-    public static IConfiguration LoadSettings() => new ConfigurationBuilder()
-        .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
-        .AddEnvironmentVariables("TESSARO__")
-        .Build();
-
     /// <summary>The address configured for this run, or null when the embedded server should run.</summary>
-    public static string? Configured(HostOptions options, IConfiguration settings)
+    public static string? Configured(HostOptions options, InstallationSettings settings)
     {
         if (options.Server is not null)
         {
             return options.Server;
         }
-        var configured = settings[SettingName];
+        var configured = settings.ServerAddress;
         return string.IsNullOrWhiteSpace(configured) ? null : configured.Trim();
     }
 }

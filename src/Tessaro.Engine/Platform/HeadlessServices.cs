@@ -15,5 +15,6 @@ public static class HeadlessServices
         world.Services.Set<IGalleryPicker>(new RecordingGalleryPicker(world));
         world.Services.Set<IAppLifecycle>(new RecordingAppLifecycle());
         world.Services.Set<IScreenAwake>(new RecordingScreenAwake());
+        world.Services.Set<IBackgroundWork>(InlineWork.Instance);
     }
 }

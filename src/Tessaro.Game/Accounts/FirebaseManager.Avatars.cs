@@ -1,5 +1,6 @@
 using System.Collections;
 using Tessaro.Engine.Pictures;
+using Tessaro.Engine.Platform;
 using Tessaro.Game.Coins;
 
 namespace Tessaro.Game.Accounts;
@@ -62,7 +63,7 @@ public sealed partial class FirebaseManager
         }
 
         var bytes = reply.Bytes;
-        var decode = Task.Run(() => Jpeg.Decode(bytes));
+        var decode = BackgroundWork.Of(World).Run(() => Jpeg.Decode(bytes));
         yield return decode;
         if (!decode.IsCompletedSuccessfully)
         {
@@ -119,7 +120,7 @@ public sealed partial class FirebaseManager
         yield return lengthWrite;
         Note(lengthWrite, "avatarLength");
 
-        var encode = Task.Run(() => Jpeg.Encode(OnWhite(picture), AvatarJpegQuality));
+        var encode = BackgroundWork.Of(World).Run(() => Jpeg.Encode(OnWhite(picture), AvatarJpegQuality));
         yield return encode;
         if (encode.IsCompletedSuccessfully)
         {

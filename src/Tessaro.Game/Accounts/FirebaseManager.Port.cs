@@ -39,37 +39,13 @@ public sealed partial class FirebaseManager
     {
         if (!World.Services.TryGet<IBackendService>(out var backend))
         {
-            if (!TryConnectToInstallationServer(out backend))
-            {
-                DependencyStatus = "UnavailableMissing";
-                World.Log.Error(DependenciesFailedLine + DependencyStatus);
-                return;
-            }
-
-            World.Services.Set(backend);
+            DependencyStatus = "UnavailableMissing";
+            World.Log.Error(DependenciesFailedLine + DependencyStatus);
+            return;
         }
 
         DependencyStatus = "Available";
         InitializeFirebase(backend);
-    }
-
-    /// <summary>
-    /// Without a backend from the host, the client of the installation's server; the session is kept where the
-    /// host says (a session store service), else for this run only.
-    /// </summary>
-    private bool TryConnectToInstallationServer(out IBackendService backend)
-    {
-        backend = null!;
-        if (!World.Services.TryGet<InstallationSettings>(out var settings)
-            || !Uri.TryCreate(settings.ServerAddress, UriKind.Absolute, out var server)
-            || server.Scheme is not ("http" or "https"))
-        {
-            return false;
-        }
-
-        World.Services.TryGet<IBackendSessionStore>(out var sessions);
-        backend = HttpBackendService.Create(server, sessions);
-        return true;
     }
 
     private void InitializeFirebase(IBackendService backend)

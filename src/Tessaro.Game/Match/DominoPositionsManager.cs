@@ -3,7 +3,6 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
-using Tessaro.Game.Scenes.Board;
 using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
-using Tessaro.Game.Scenes.Board;
 using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;

@@ -3,7 +3,6 @@ using Tessaro.Engine;
 using Tessaro.Engine.Platform;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
-using Tessaro.Game.Scenes.Board;
 using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Match;

@@ -1,7 +1,7 @@
+using System.Collections;
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
-using System.Collections;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
 
@@ -82,18 +82,7 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     /// <summary>Whether the person may select and lay a tile now.</summary>
     public bool Player1MayLay => player1MayLay;
 
-    protected override void Awake()
-    {
-        if (!ClaimSingleInstance<OfflineDominoesGamePlayManager>(surviveSceneLoads: false))
-        {
-            return;
-        }
-
-        if (names.Count == 0)
-        {
-            names = Scenes.Board.CpuSeatNames.Create();
-        }
-    }
+    protected override void Awake() => ClaimSingleInstance<OfflineDominoesGamePlayManager>(surviveSceneLoads: false);
 
     // The match screen is shown: no countdown left over from an earlier match may run out before the first turn.
     protected override void OnEnable()

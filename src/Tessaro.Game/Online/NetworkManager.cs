@@ -27,8 +27,8 @@ public sealed class NetworkManager : Component
 
     public static NetworkManager? Instance => Singleton<NetworkManager>.Instance;
 
-    /// <summary>The rooms service of this device: the host's, else one for the installation's server; null without either.</summary>
-    public IRoomService? Service => service ??= RoomServiceSetup.FromSettings(World, AppSettings.Of(World));
+    /// <summary>The rooms service of this device, as the game was installed with it; null without one.</summary>
+    public IRoomService? Service => service ??= World.Services.TryGet<IRoomService>(out var rooms) ? rooms : null;
 
     /// <summary>Raised after the master connection stands (the settings screen refreshes its region display).</summary>
     public event Action? ConnectedToMaster;

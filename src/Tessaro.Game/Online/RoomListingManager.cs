@@ -40,7 +40,7 @@ public sealed class RoomListingManager : Component
         }
 
         content ??= OnlineMultiplayerScreenHandler.Of(World)?.publicRoomsContent;
-        if (RoomServiceSetup.FromSettings(World, AppSettings.Of(World)) is { } rooms)
+        if (World.Services.TryGet<IRoomService>(out var rooms))
         {
             service = rooms;
             rooms.RoomListUpdated += OnRoomListUpdate;

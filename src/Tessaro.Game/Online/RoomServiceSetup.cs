@@ -20,7 +20,7 @@ public static class RoomServiceSetup
             return registered;
         }
 
-        if (!TryAddress(settings.ServerAddress, out var server))
+        if (!InstallationSettings.TryHttpAddress(settings.ServerAddress, out var server))
         {
             return null;
         }
@@ -28,7 +28,7 @@ public static class RoomServiceSetup
         var regions = new Dictionary<string, Uri>(StringComparer.Ordinal);
         foreach (var (region, address) in settings.Multiplayer.Regions)
         {
-            if (TryAddress(address, out var uri))
+            if (InstallationSettings.TryHttpAddress(address, out var uri))
             {
                 regions[region] = uri;
             }
@@ -38,7 +38,4 @@ public static class RoomServiceSetup
         world.Services.Set<IRoomService>(service);
         return service;
     }
-
-    private static bool TryAddress(string text, out Uri uri) =>
-        Uri.TryCreate(text, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 }

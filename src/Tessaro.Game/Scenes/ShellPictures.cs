@@ -24,12 +24,7 @@ public sealed class ShellPictures
 
     public Texture Icon(string name) => Get(IconArt.Get(name));
 
-    /// <summary>The world's pictures, created on first use.</summary>
-    public static ShellPictures Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() => new ShellPictures());
-    }
+    public static ShellPictures Of(World world) => ScenePictures.Of(world).Shell;
 
     private Texture Get(ArtImage art) => textures.Get(art);
 }

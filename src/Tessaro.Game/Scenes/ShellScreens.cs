@@ -2,6 +2,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Scenes.Layouts;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Scenes.Settings;
 
 namespace Tessaro.Game.Scenes;
 

@@ -39,6 +39,10 @@ public sealed record InstallationSettings
         return From(configuration);
     }
 
+    /// <summary>An absolute http or https address; anything else is no address.</summary>
+    public static bool TryHttpAddress(string text, out Uri uri) =>
+        Uri.TryCreate(text, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
     public static InstallationSettings From(IConfiguration configuration) =>
         configuration.Get<InstallationSettings>() ?? new InstallationSettings();
 

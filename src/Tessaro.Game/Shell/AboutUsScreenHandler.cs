@@ -4,9 +4,15 @@ using Tessaro.Engine.Platform;
 namespace Tessaro.Game.Shell;
 
 /// <summary>The about overlay: privacy policy, more games and sharing the game.</summary>
-public sealed class AboutUsScreenHandler : Component
+public sealed class AboutUsScreenHandler : Component, IBackHandler
 {
     public const string ShareSubject = "Tessaro";
+
+    public bool OnBack()
+    {
+        OnCloseButtonClick();
+        return true;
+    }
 
     public void OnCloseButtonClick()
     {

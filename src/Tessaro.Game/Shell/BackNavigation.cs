@@ -3,11 +3,13 @@ using Tessaro.Engine;
 namespace Tessaro.Game.Shell;
 
 /// <summary>
-/// The back action (Escape on the desktop): closes the top-most small overlay through its own
-/// close control, or offers to quit from the main menu. Other screens leave it to their handlers.
+/// The back action (Escape on the desktop) goes to the shown screens from the front-most back, and
+/// stops at the first whose <see cref="IBackHandler"/> acts on it. A screen without a back action of
+/// its own keeps it from the screens behind, as it keeps their taps.
 /// </summary>
 public sealed class BackNavigation : Component
 {
+    private readonly List<Node> drawOrder = [];
     private Input? listeningTo;
 
     protected override void Start()
@@ -25,23 +27,15 @@ public sealed class BackNavigation : Component
 
     public void OnBackPressed()
     {
-        var ui = UIManager.Instance;
-        if (ui is null || ui.UIScreensReferences.Count == 0)
-            return;
+        World.CollectDrawOrder(drawOrder);
+        for (var i = drawOrder.Count - 1; i >= 0; i--)
+        {
+            if (drawOrder[i].GetComponent<GameScreen>() is null)
+                continue;
 
-        if (Shown(ui, GameScreens.QuitScreen) is { } quit)
-            quit.GetComponent<QuitScreenHandler>()?.OnNoButtonClick();
-        else if (Shown(ui, GameScreens.AboutUsScreen) is { } about)
-            about.GetComponent<AboutUsScreenHandler>()?.OnCloseButtonClick();
-        else if (Shown(ui, GameScreens.RulesScreen) is { } rules)
-            rules.GetComponent<RulesScreenHandler>()?.OnCloseButtonClick();
-        else if (OnlyShown(ui, GameScreens.MainScreen))
-            ui.UIScreensReferences[GameScreens.MainScreen].GetComponent<MainScreenHandler>()?.OnQuitButtonClick();
+            var handlers = drawOrder[i].GetComponents<IBackHandler>();
+            if (handlers.Count == 0 || handlers.Any(h => h.OnBack()))
+                return;
+        }
     }
-
-    private static GameScreen? Shown(UIManager ui, GameScreens name) =>
-        ui.UIScreensReferences.TryGetValue(name, out var screen) && screen.Node.ActiveSelf ? screen : null;
-
-    private static bool OnlyShown(UIManager ui, GameScreens name) =>
-        ui.UIScreensReferences.All(p => p.Key == name ? p.Value.Node.ActiveSelf : !p.Value.Node.ActiveSelf);
 }

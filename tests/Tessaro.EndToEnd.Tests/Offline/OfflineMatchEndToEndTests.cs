@@ -14,6 +14,7 @@ using Tessaro.Game.Shell;
 using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
 using Xunit.Abstractions;
+using Tessaro.Game.Match.Screen;
 
 namespace Tessaro.EndToEnd.Tests.Offline;
 

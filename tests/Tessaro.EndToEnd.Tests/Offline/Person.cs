@@ -3,6 +3,7 @@ using Tessaro.Game.Match;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Match.Screen;
 
 namespace Tessaro.EndToEnd.Tests.Offline;
 

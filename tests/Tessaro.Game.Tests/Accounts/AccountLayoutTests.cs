@@ -7,9 +7,6 @@ namespace Tessaro.Game.Tests.Accounts;
 
 public class AccountLayoutTests
 {
-    private const float margin = 24;
-    private const float advertStrip = 90;
-
     // A screen, a control to press first, and the part then on top (the only part that takes taps).
     public static TheoryData<GameScreens, string?, string> Views => new()
     {
@@ -38,38 +35,9 @@ public class AccountLayoutTests
 
         var root = f.World.Node(onTop);
         // Panels parked off the canvas until they slide in cannot be touched there.
-        var controls = root.GetComponentsInChildren<Button>().Select(b => (b.Node.Path, Box: Bounds(b.Node)))
-            .Where(c => c.Box.Top > 0 && c.Box.Bottom < Camera.CanvasHeight).ToList();
-        Assert.NotEmpty(controls);
-        foreach (var (path, box) in controls)
-        {
-            Assert.True(box.Top - box.Bottom >= 64 - 0.5f, $"{path} is too small to tap");
-            Assert.True(box.Left >= margin - 0.5f && box.Right <= Camera.CanvasWidth - margin + 0.5f, $"{path} is outside the side margins");
-            Assert.True(box.Top <= Camera.CanvasHeight - margin + 0.5f, $"{path} is above the top margin");
-            Assert.True(box.Bottom >= advertStrip, $"{path} reaches into the advert strip");
-        }
-
-        for (var i = 0; i < controls.Count; i++)
-        {
-            for (var j = i + 1; j < controls.Count; j++)
-            {
-                if (!IsNested(controls[i].Path, controls[j].Path))
-                {
-                    Assert.False(Overlap(controls[i].Box, controls[j].Box), $"{controls[i].Path} overlaps {controls[j].Path}");
-                }
-            }
-        }
+        LayoutCheck.ControlsAreReachableAndApart(
+            root.GetComponentsInChildren<Button>().Select(b => b.Node).Where(n => LayoutCheck.Bounds(n) is { Top: > 0 } box && box.Bottom < Camera.CanvasHeight),
+            nestedMayOverlap: true);
     }
 
-    private static bool IsNested(string a, string b) =>
-        a.StartsWith(b + "/", StringComparison.Ordinal) || b.StartsWith(a + "/", StringComparison.Ordinal);
-
-    private static (float Left, float Bottom, float Right, float Top) Bounds(Node node)
-    {
-        var corners = node.Rect!.GetWorldCorners();
-        return (corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
-    }
-
-    private static bool Overlap((float Left, float Bottom, float Right, float Top) a, (float Left, float Bottom, float Right, float Top) b) =>
-        a.Left < b.Right - 0.5f && b.Left < a.Right - 0.5f && a.Bottom < b.Top - 0.5f && b.Bottom < a.Top - 0.5f;
 }

@@ -54,11 +54,8 @@ internal sealed class AccountsFixture
     /// <summary>Steps a few frames: enough for requests that answer at once to be seen and reported.</summary>
     public void Settle(int frames = 4) => Test.StepFrames(frames);
 
-    /// <summary>
-    /// Steps frames until <paramref name="condition"/> holds, letting real time pass between them for work done on
-    /// other threads (picture coding); fails after <paramref name="maxRealSeconds"/>.
-    /// </summary>
-    public void Pump(Func<bool> condition, double maxRealSeconds = 10) => Pumping.Until(Test, condition, maxRealSeconds);
+    /// <summary>Steps world time until <paramref name="condition"/> holds; picture coding runs inline here.</summary>
+    public void StepUntil(Func<bool> condition, float maxSeconds = 10) => Test.StepUntil(condition, maxSeconds);
 
     /// <summary>Writes a whole account record for <paramref name="id"/>.</summary>
     public void SetUser(string id, string name, int games, int wins, int coins = 0, int? earned = null)

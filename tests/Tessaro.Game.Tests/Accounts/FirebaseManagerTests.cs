@@ -243,11 +243,11 @@ public class FirebaseManagerTests
         var pictures = new List<(Texture Picture, AvatarResult Result)>();
 
         f.Manager.GetAvatarPicture("other", (p, r) => pictures.Add((p, r)));
-        f.Pump(() => pictures.Count == 1);
+        f.StepUntil(() => pictures.Count == 1);
         f.Backend.Set($"users/{f.MyId}/avatarWidth", "100");
         f.Backend.Set($"users/{f.MyId}/avatarLength", "100");
         f.Manager.GetAvatarPicture("other", (p, r) => pictures.Add((p, r)));
-        f.Pump(() => pictures.Count == 2);
+        f.StepUntil(() => pictures.Count == 2);
 
         Assert.All(pictures, p => Assert.Equal((300, 200, AvatarResult.Successfull), (p.Picture.Width, p.Picture.Height, p.Result)));
         Assert.Equal(2, f.Backend.Count($"GET users/{f.MyId}/avatarWidth"));
@@ -282,10 +282,10 @@ public class FirebaseManagerTests
         var results = new List<(AvatarResult Result, Texture Picture, int Width, int Length)>();
 
         f.Manager.UploadAvatarPicture(picture, 120, 80, (r, p, w, l) => results.Add((r, p, w, l)));
-        f.Pump(() => results.Count == 1);
+        f.StepUntil(() => results.Count == 1);
         f.Backend.FailWhen = r => r.EndsWith("/avatarLength", StringComparison.Ordinal) ? new BackendException(500, "Down") : null;
         f.Manager.UploadAvatarPicture(picture, 120, 80, (r, p, w, l) => results.Add((r, p, w, l)));
-        f.Pump(() => results.Count == 2);
+        f.StepUntil(() => results.Count == 2);
 
         Assert.Equal([(AvatarResult.Successfull, picture, 120, 80), (AvatarResult.Error, picture, 120, 80)], results);
         Assert.Equal(120, (int)f.Backend.Get($"users/{f.MyId}/avatarWidth")!);

@@ -94,7 +94,7 @@ public class LoginAndRegistrationScreenTests
 
         f.World.Click("LoginAndRegistrationScreen/Card/LoginPanel/LoginButton");
         Assert.Contains(GameScreens.LoadingScreen, f.Shown);
-        f.Pump(() => f.Main.avatarImage!.GetImage() is { Width: 300 });
+        f.StepUntil(() => f.Main.avatarImage!.GetImage() is { Width: 300 });
         f.Steps();
 
         Assert.Equal([GameScreens.MainScreen], f.Shown);
@@ -139,7 +139,7 @@ public class LoginAndRegistrationScreenTests
         f.Type(f.Login.confirmPasswordRegistrationInputField, password);
 
         f.World.Click("LoginAndRegistrationScreen/Card/RegistrationPanel/SignupButton");
-        f.Pump(() => f.Shown.SequenceEqual([GameScreens.MainScreen]) && f.Main.avatarImage!.GetImage() is { Width: 100 });
+        f.StepUntil(() => f.Shown.SequenceEqual([GameScreens.MainScreen]) && f.Main.avatarImage!.GetImage() is { Width: 100 });
 
         var id = f.Backend.UserId!;
         var record = f.Backend.Get($"users/{id}")!.AsObject();

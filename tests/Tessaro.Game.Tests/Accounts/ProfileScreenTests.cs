@@ -79,7 +79,7 @@ public class ProfileScreenTests
         f.Steps(1);
 
         Assert.Equal((1024, 768), (f.Profile.profileAvatarImage.GetImage()!.Width, f.Profile.profileAvatarImage.GetImage()!.Height));
-        f.Pump(() => f.Main.avatarImage!.GetImage() is { Width: 1024 });
+        f.StepUntil(() => f.Main.avatarImage!.GetImage() is { Width: 1024 });
         var stored = Jpeg.Decode(f.Backend.Files[$"avatarPicture/{id}"]);
         Assert.Equal((1024, 768), (stored.Width, stored.Height));
         Assert.Equal((1024, 768), ((int)f.Backend.Get($"users/{id}/avatarWidth")!, (int)f.Backend.Get($"users/{id}/avatarLength")!));

@@ -61,7 +61,8 @@ internal sealed class ScreenFixture
 
     public void Steps(int frames = 4) => World.StepFrames(frames);
 
-    public void Pump(Func<bool> condition, double maxRealSeconds = 10) => Pumping.Until(World, condition, maxRealSeconds);
+    /// <summary>Steps world time until <paramref name="condition"/> holds; picture coding runs inline here.</summary>
+    public void StepUntil(Func<bool> condition, float maxSeconds = 10) => World.StepUntil(condition, maxSeconds);
 
     /// <summary>An account with a full record and a picture of the given size.</summary>
     public string AddPlayer(string email, string password, string name, int games, int wins, int coins = 0, int pictureWidth = 0, int pictureHeight = 0)

@@ -78,7 +78,7 @@ public class AdmobManagerTests
         });
         Assert.False(world.BannerOnScreen());
 
-        world.StepFrames(4 * ShellTestWorld.FramesPerSecond - 1);
+        world.StepFrames(4 * Stepping.FramesPerSecond - 1);
         Assert.False(world.BannerOnScreen());
         world.StepFrames(2);
         Assert.True(world.BannerOnScreen());
@@ -92,7 +92,7 @@ public class AdmobManagerTests
         var first = world.Admob().interstitialAd!;
 
         world.RaiseLeave();
-        world.StepFrames(ShellTestWorld.FramesPerSecond / 2 - 1);
+        world.StepFrames(Stepping.FramesPerSecond / 2 - 1);
         Assert.Empty(world.Interstitials());
         world.StepFrames(2);
 

@@ -1,3 +1,4 @@
+using Tessaro.Game.Match;
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.Platform;

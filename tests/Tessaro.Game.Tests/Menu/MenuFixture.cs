@@ -9,6 +9,7 @@ using Tessaro.Game.Platform.Backend;
 using Tessaro.Game.Shell;
 using Tessaro.Game.Tests.Accounts;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Match.Screen;
 
 namespace Tessaro.Game.Tests.Menu;
 
@@ -44,7 +45,7 @@ internal sealed class MenuFixture
             Seed = seed,
             Preferences = prefs,
             Settings = ShellTestWorld.Settings,
-            Clock = new FixedClock(),
+            Clock = new ManualClock(ShellTestWorld.Midyear),
             ConfigureServices = world =>
             {
                 world.Services.Set<IBackendService>(Backend);
@@ -121,13 +122,6 @@ internal sealed class MenuFixture
         3 => "ThreePlayersButton",
         _ => "FourPlayersButton",
     };
-
-    private sealed class FixedClock : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => new(ShellTestWorld.Year, 6, 1, 12, 0, 0, TimeSpan.Zero);
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
 
     internal sealed class AdvertRecorder : IBannerAdvert
     {

@@ -9,9 +9,6 @@ namespace Tessaro.Game.Tests.Menu;
 // advert strip on the menu screens and of each other.
 public class MenuLayoutTests
 {
-    private const float margin = 24;
-    private const float advertStrip = 90;
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -21,7 +18,7 @@ public class MenuLayoutTests
         game.Click(master ? "MainScreen/Content/PlayMasterButton" : "MainScreen/Content/PlayOfflineButton");
         game.Seconds(1);
 
-        AssertTappable(game.World.Ui().UIScreensReferences[GameScreens.SelectGameTypeScreen].Node, advertStrip);
+        AssertTappable(game.World.Ui().UIScreensReferences[GameScreens.SelectGameTypeScreen].Node, LayoutCheck.AdvertStrip);
     }
 
     [Fact]
@@ -32,7 +29,7 @@ public class MenuLayoutTests
         game.Seconds(1);
 
         var dialog = game.GameType.DisplayErrorMessage!;
-        AssertTappable(dialog, advertStrip);
+        AssertTappable(dialog, LayoutCheck.AdvertStrip);
         Assert.Single(dialog.GetComponentsInChildren<Button>());
     }
 
@@ -41,7 +38,7 @@ public class MenuLayoutTests
     {
         var game = new MenuFixture();
         game.Seconds(1);
-        AssertTappable(game.World.Ui().UIScreensReferences[GameScreens.MainScreen].Node, advertStrip);
+        AssertTappable(game.World.Ui().UIScreensReferences[GameScreens.MainScreen].Node, LayoutCheck.AdvertStrip);
     }
 
     [Theory]
@@ -61,7 +58,7 @@ public class MenuLayoutTests
 
         var panel = game.World.Node("OfflineGamePlayScreen/" + dialog);
         // No advert shows during a match, so only the margins bound the dialogs.
-        AssertTappable(panel, margin);
+        AssertTappable(panel, LayoutCheck.Margin);
         Assert.NotNull(panel.GetComponentInChildren<Image>());
     }
 
@@ -73,38 +70,16 @@ public class MenuLayoutTests
         game.Click(MenuFixture.SeatButton(4));
         game.Seconds(3.5f);
 
-        var leave = Bounds(game.World.Node("OfflineGamePlayScreen/LeaveGameButton"));
+        var leave = LayoutCheck.Bounds(game.World.Node("OfflineGamePlayScreen/LeaveGameButton"));
         var screen = game.World.Ui().UIScreensReferences[GameScreens.OfflineGamePlayScreen].Node;
         foreach (var other in screen.GetComponentsInChildren<Button>(includeInactive: true))
         {
             if (other.Node.Name == "LeaveGameButton" || other.Node.IsInBoardSpace)
                 continue;
-            Assert.False(Overlap(leave, Bounds(other.Node)), $"the leave button overlaps {other.Node.Path}");
+            Assert.False(LayoutCheck.Overlap(leave, LayoutCheck.Bounds(other.Node)), $"the leave button overlaps {other.Node.Path}");
         }
     }
 
-    private static void AssertTappable(Node root, float bottom)
-    {
-        var controls = root.GetComponentsInChildren<Button>().Select(b => (b.Node.Path, Box: Bounds(b.Node))).ToList();
-        Assert.NotEmpty(controls);
-        foreach (var (path, box) in controls)
-        {
-            Assert.True(box.Top - box.Bottom >= 64 - 0.5f, $"{path} is too small to tap");
-            Assert.True(box.Left >= margin - 0.5f && box.Right <= Camera.CanvasWidth - margin + 0.5f, $"{path} is outside the side margins");
-            Assert.True(box.Top <= Camera.CanvasHeight - margin + 0.5f, $"{path} is above the top margin");
-            Assert.True(box.Bottom >= bottom - 0.5f, $"{path} reaches into the bottom strip");
-        }
-        for (int i = 0; i < controls.Count; i++)
-            for (int j = i + 1; j < controls.Count; j++)
-                Assert.False(Overlap(controls[i].Box, controls[j].Box), $"{controls[i].Path} overlaps {controls[j].Path}");
-    }
-
-    private static (float Left, float Bottom, float Right, float Top) Bounds(Node node)
-    {
-        var corners = node.Rect!.GetWorldCorners();
-        return (corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
-    }
-
-    private static bool Overlap((float Left, float Bottom, float Right, float Top) a, (float Left, float Bottom, float Right, float Top) b) =>
-        a.Left < b.Right - 0.5f && b.Left < a.Right - 0.5f && a.Bottom < b.Top - 0.5f && b.Bottom < a.Top - 0.5f;
+    private static void AssertTappable(Node root, float bottom) =>
+        LayoutCheck.ControlsAreReachableAndApart(root.GetComponentsInChildren<Button>().Select(b => b.Node), bottom);
 }

@@ -3,6 +3,7 @@ using Tessaro.Game.Match;
 using Tessaro.Game.Shell;
 using Tessaro.Game.Tests.Menu;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Match.Screen;
 
 namespace Tessaro.Game.Tests.Offline;
 

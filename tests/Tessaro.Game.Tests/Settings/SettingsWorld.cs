@@ -9,7 +9,7 @@ namespace Tessaro.Game.Tests.Settings;
 /// <summary>A game world past the splash with the settings screen reachable, and what the tests read and tap on it.</summary>
 internal static class SettingsWorld
 {
-    public const int Fps = ShellTestWorld.FramesPerSecond;
+    public const int Fps = Stepping.FramesPerSecond;
 
     public static World AtMainMenu(Action<IPreferenceStore>? before = null, Action<World>? services = null) =>
         ShellTestWorld.AtMainMenu(before, services);

@@ -37,10 +37,50 @@ public class BackNavigationTests
         Assert.Equal([GameScreens.SplashScreen], world.ShownScreens());
 
         world.StepSeconds(3.5f);
-        world.In(() => world.Ui().ActivateSpecificScreen(GameScreens.SettingsScreen));
+        world.In(() => world.Ui().ActivateSpecificScreen(GameScreens.LeaderboardScreen));
         world.Input.PressKey(Key.Escape);
         world.StepFrames(1);
-        Assert.Equal([GameScreens.SettingsScreen], world.ShownScreens());
+        Assert.Equal([GameScreens.LeaderboardScreen], world.ShownScreens());
         Assert.Equal(0, world.ClicksPlayed());
+    }
+
+    [Fact]
+    public void AScreenInFrontWithoutABackActionKeepsEscapeFromTheMenuBehindIt()
+    {
+        var world = ShellTestWorld.AtMainMenu();
+        world.In(() => world.Ui().ActivateScreen(GameScreens.LoginAndRegistrationScreen));
+
+        world.Input.PressKey(Key.Escape);
+        world.StepFrames(1);
+
+        Assert.Equal(new[] { GameScreens.MainScreen, GameScreens.LoginAndRegistrationScreen }.Order(), world.ShownScreens());
+    }
+
+    [Fact]
+    public void AScreenThatDeclinesEscapeLeavesItToTheScreenBehind()
+    {
+        var world = ShellTestWorld.AtMainMenu();
+        var declining = world.In(() =>
+        {
+            world.Ui().ActivateScreen(GameScreens.LoadingScreen);
+            return world.Ui().UIScreensReferences[GameScreens.LoadingScreen].Node.AddComponent<DecliningBack>();
+        });
+
+        world.Input.PressKey(Key.Escape);
+        world.StepFrames(1);
+
+        Assert.Equal(1, declining.Offered);
+        Assert.Contains(GameScreens.QuitScreen, world.ShownScreens());
+    }
+
+    private sealed class DecliningBack : Component, IBackHandler
+    {
+        public int Offered { get; private set; }
+
+        public bool OnBack()
+        {
+            Offered++;
+            return false;
+        }
     }
 }

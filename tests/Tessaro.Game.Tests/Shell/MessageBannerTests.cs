@@ -67,7 +67,7 @@ public class MessageBannerTests
         world.StepSeconds(secondAfter);
         world.In(() => banner.DisplayErrorMessage("second"));
 
-        int framesToHide = (int)MathF.Round((hiddenAfter - secondAfter) * ShellTestWorld.FramesPerSecond);
+        int framesToHide = (int)MathF.Round((hiddenAfter - secondAfter) * Stepping.FramesPerSecond);
         world.StepFrames(framesToHide - 1);
         Assert.False(IsHiding(banner), "hidden a frame early");
         world.StepFrames(2);

@@ -5,6 +5,7 @@ using Tessaro.Game.Scenes;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
 using Tessaro.Game.Match;
+using Tessaro.Game.Match.Screen;
 
 namespace Tessaro.Game.Tests.Shell;
 
@@ -44,6 +45,29 @@ public class ScreenManagerTests
         Assert.Equal([GameScreens.SplashScreen], world.ShownScreens());
         Assert.Same(browser, world.Services.Get<Tessaro.Engine.Platform.ISystemBrowser>());
         Assert.Equal("http://127.0.0.1:5100", world.Services.Get<Tessaro.Game.Settings.InstallationSettings>().ServerAddress);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5100", false, true)]
+    [InlineData("http://127.0.0.1:5100", true, true)]
+    [InlineData("", false, false)]
+    [InlineData("ftp://files.test", false, false)]
+    public void TheInstallationsServerServesAccountsAndRoomsUnlessTheHostGaveItsOwn(string address, bool hostBackend, bool clients)
+    {
+        var world = new World(new WorldOptions { Seed = 3, RethrowErrors = true });
+        var host = new Tessaro.Game.Tests.Accounts.FakeBackend();
+        if (hostBackend)
+            world.Services.Set<Tessaro.Game.Platform.Backend.IBackendService>(host);
+
+        GameApp.Install(world, ShellTestWorld.Settings with { ServerAddress = address });
+
+        var hasBackend = world.Services.TryGet<Tessaro.Game.Platform.Backend.IBackendService>(out var backend);
+        Assert.Equal(clients || hostBackend, hasBackend);
+        if (hostBackend)
+            Assert.Same(host, backend);
+        else if (clients)
+            Assert.IsType<Tessaro.Game.Platform.Backend.HttpBackendService>(backend);
+        Assert.Equal(clients, world.Services.TryGet<Tessaro.Game.Platform.Rooms.IRoomService>(out _));
     }
 
     [Fact]
@@ -176,7 +200,7 @@ public class ScreenManagerTests
             ui.UIScreens = ShellScreens.All().Where(s => s.ScreenName != GameScreens.QuitScreen).ToArray();
         });
         world.Scenes.Load(0);
-        world.Step(ShellTestWorld.Frame);
+        world.Step(Stepping.Frame);
 
         var error = Assert.Throws<InvalidOperationException>(() => world.In(() => world.Ui().ActivateScreen(GameScreens.QuitScreen)));
         Assert.Contains("QuitScreen", error.Message, StringComparison.Ordinal);
@@ -194,6 +218,6 @@ public class ScreenManagerTests
         });
         world.Scenes.Load(0);
 
-        Assert.Throws<ArgumentException>(() => world.Step(ShellTestWorld.Frame));
+        Assert.Throws<ArgumentException>(() => world.Step(Stepping.Frame));
     }
 }

@@ -10,9 +10,10 @@ namespace Tessaro.TestSupport.Shell;
 /// <summary>A fresh game world for shell tests: fixed seed, fixed calendar, known settings, stepped at 1/60 s.</summary>
 public static class ShellTestWorld
 {
-    public const float Frame = 1f / 60f;
-    public const int FramesPerSecond = 60;
     public const int Year = 2031;
+
+    /// <summary>The moment the shell tests' calendar shows.</summary>
+    public static readonly DateTimeOffset Midyear = new(Year, 6, 1, 12, 0, 0, TimeSpan.Zero);
 
     public static InstallationSettings Settings { get; } = new()
     {
@@ -38,7 +39,7 @@ public static class ShellTestWorld
             Seed = 7,
             Preferences = preferences,
             Settings = settings ?? Settings,
-            Clock = new FixedClock(new DateTimeOffset(Year, 6, 1, 12, 0, 0, TimeSpan.Zero)),
+            Clock = new ManualClock(Midyear),
             ConfigureServices = services,
             RethrowErrors = true,
         });
@@ -59,15 +60,6 @@ public static class ShellTestWorld
         world.StepSeconds(SplashScreenHandler.MainScreenDelay + 0.5f);
         return world;
     }
-
-    public static void StepFrames(this World world, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-            world.Step(Frame);
-    }
-
-    public static void StepSeconds(this World world, float seconds) =>
-        world.StepFrames((int)MathF.Round(seconds * FramesPerSecond));
 
     /// <summary>Runs <paramref name="action"/> with <paramref name="world"/> current, as its components see it.</summary>
     public static T In<T>(this World world, Func<T> action)
@@ -115,12 +107,5 @@ public static class ShellTestWorld
     {
         if (!condition)
             throw new InvalidOperationException(message);
-    }
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
     }
 }

@@ -2,8 +2,9 @@ using System.Globalization;
 using Tessaro.Game.Accounts;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Match;
 
-namespace Tessaro.Game.Match;
+namespace Tessaro.Game.Match.Screen;
 
 // The player's records: games played when a match opens, wins when the person wins one. Both go to
 // the backend as the stored totals; a failed write is sent again, paced, until it goes through.

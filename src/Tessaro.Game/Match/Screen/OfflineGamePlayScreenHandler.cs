@@ -4,15 +4,16 @@ using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Match;
 
-namespace Tessaro.Game.Match;
+namespace Tessaro.Game.Match.Screen;
 
 /// <summary>
 /// The offline match screen: starts the match when it opens, counts the game in the player's
 /// records, offers the leave dialog that pauses the game, and shows the result with the final
 /// points, booking a win (and in master mode the prize, loss or leave) in the records.
 /// </summary>
-public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMatchScreen
+public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMatchScreen, IBackHandler
 {
     public const string StartAnimationTrigger = "startanimation";
     public const string MedalAnimationTrigger = "medalAnime";
@@ -58,8 +59,6 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     /// <summary>Set by the engine when the person's master-mode countdown has run out.</summary>
     public bool endDueToTime { get; set; }
 
-    private Input? listeningTo;
-
     private OfflineDominoesGamePlayManager? Engine => Node.GetComponent<OfflineDominoesGamePlayManager>();
 
     private static bool IsMasterMode => MasterModeController.Instance?.isMasterModePlaying == true;
@@ -81,16 +80,6 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
             UpdateGamesPlayed();
         if (World.Services.TryGet<IBannerAdvert>(out var advert))
             advert.HideBannerAd();
-
-        listeningTo = World.Input;
-        listeningTo.BackPressed += OnBackPressed;
-    }
-
-    protected override void OnDisable()
-    {
-        if (listeningTo is not null)
-            listeningTo.BackPressed -= OnBackPressed;
-        listeningTo = null;
     }
 
 #pragma warning disable IDE1006 // the established name
@@ -237,14 +226,15 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
         _ => null,
     };
 
-    // Escape: opens the leave dialog during play, answers No while it is open.
-    private void OnBackPressed()
+    /// <summary>Back opens the leave dialog during play and answers No while it is open; the result waits for its own buttons.</summary>
+    public bool OnBack()
     {
         if (ResultPanel?.ActiveSelf == true)
-            return;
+            return true;
         if (LeaveGamePanel?.ActiveSelf == true)
             OnNoButtonClick();
         else
             OnLeaveGameButtonClick();
+        return true;
     }
 }

@@ -2,8 +2,9 @@ using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Match;
 
-namespace Tessaro.Game.Match;
+namespace Tessaro.Game.Match.Screen;
 
 /// <summary>One row of the result panel: a seat's picture, name and final points, and the winner's mark.</summary>
 public sealed class ResultPlayer : Component

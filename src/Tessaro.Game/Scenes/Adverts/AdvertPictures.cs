@@ -13,11 +13,7 @@ public sealed class AdvertPictures
 
     public Texture Card(HouseCreative creative) => Get(AdvertArt.Card(creative));
 
-    public static AdvertPictures Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() => new AdvertPictures());
-    }
+    public static AdvertPictures Of(World world) => ScenePictures.Of(world).Adverts;
 
     private Texture Get(ArtImage art) => textures.Get(art);
 }

@@ -4,6 +4,7 @@ using Tessaro.Engine.Tweening;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Platform.Adverts;
 using Tessaro.Game.Scenes.Layouts;
+using Tessaro.Game.Scenes.Settings;
 using static Tessaro.Game.Scenes.UiKit;
 
 namespace Tessaro.Game.Scenes.Adverts;

@@ -24,9 +24,9 @@ public static class RoundAvatar
         fitted.rectHeight = side;
         fitted.SetImage(picture);
 
-        var mask = Picture(frame, "Mask", SceneTextures.Of(world, MenuArt.AvatarMask), 0, 0, size, size, groundLight);
+        var mask = Picture(frame, "Mask", ScenePictures.Of(world).Screen(MenuArt.AvatarMask), 0, 0, size, size, groundLight);
         Themed(mask, groundLight, groundDark);
-        Picture(frame, "Ring", SceneTextures.Of(world, MenuArt.AvatarRing), 0, 0, size, size, Palette.Accent);
+        Picture(frame, "Ring", ScenePictures.Of(world).Screen(MenuArt.AvatarRing), 0, 0, size, size, Palette.Accent);
         return fitted;
     }
 }

@@ -44,11 +44,11 @@ public static class SelectGameTypeScreenLayout
         Label(seatsPanel, "Heading", "HOW MANY PLAYERS?", 0, 352, 640, 56, HeadingSize, bold: true, Ink.OnTable);
         Label(seatsPanel, "Subheading", "You play the bottom seat; the computer plays the rest", 0, 306, 640, 32, SmallSize, bold: false,
             Ink.OnTable).Color = Palette.OnTable.WithAlpha(0.8f);
-        Card(seatsPanel, "TwoPlayersButton", SceneTextures.Of(world, MenuArt.Seats(2)), "2 PLAYERS", "You and one computer player",
+        Card(seatsPanel, "TwoPlayersButton", ScenePictures.Of(world).Screen(MenuArt.Seats(2)), "2 PLAYERS", "You and one computer player",
             196, handler.OnTwoPlayersButtonClick);
-        Card(seatsPanel, "ThreePlayersButton", SceneTextures.Of(world, MenuArt.Seats(3)), "3 PLAYERS", "You and two computer players",
+        Card(seatsPanel, "ThreePlayersButton", ScenePictures.Of(world).Screen(MenuArt.Seats(3)), "3 PLAYERS", "You and two computer players",
             44, handler.OnThreePlayersButtonClick);
-        Card(seatsPanel, "FourPlayersButton", SceneTextures.Of(world, MenuArt.Seats(4)), "4 PLAYERS", "You and three computer players",
+        Card(seatsPanel, "FourPlayersButton", ScenePictures.Of(world).Screen(MenuArt.Seats(4)), "4 PLAYERS", "You and three computer players",
             -108, handler.OnFourPlayersButtonClick);
 
         // Outside master mode the fee group is hidden and this tip shows in its place; in master mode the

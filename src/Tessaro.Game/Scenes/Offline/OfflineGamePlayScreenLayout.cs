@@ -6,6 +6,7 @@ using Tessaro.Game.Match;
 using Tessaro.Game.Scenes.Board;
 using Tessaro.Game.Scenes.Menu;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Match.Screen;
 using static Tessaro.Game.Scenes.UiKit;
 
 namespace Tessaro.Game.Scenes.Offline;
@@ -97,7 +98,7 @@ public static class OfflineGamePlayScreenLayout
 
         var medal = Rect(frame, "WinningMedal", 0, 366, 150, 180);
         var medalPicture = medal.AddComponent<Image>();
-        medalPicture.Sprite = SceneTextures.Of(root.World, OfflineArt.Medal);
+        medalPicture.Sprite = ScenePictures.Of(root.World).Screen(OfflineArt.Medal);
         medalPicture.RaycastTarget = false;
         var medalAnimator = medal.AddComponent<Animator>();
         medalAnimator.AddClip(new AnimationClip(OfflineGamePlayScreenHandler.MedalAnimationTrigger, MedalSeconds, false, (a, t) =>

@@ -2,9 +2,10 @@ using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Scenes.Layouts;
 using static Tessaro.Game.Scenes.UiKit;
 
-namespace Tessaro.Game.Scenes.Layouts;
+namespace Tessaro.Game.Scenes.Settings;
 
 /// <summary>The GAME panel: theme and vibration switches, the two volumes, and the difficulty, score and tile choices.</summary>
 public static class GameSettingsPanelLayout

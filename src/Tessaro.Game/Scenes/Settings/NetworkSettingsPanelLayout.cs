@@ -3,9 +3,10 @@ using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Online;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Scenes.Layouts;
 using static Tessaro.Game.Scenes.UiKit;
 
-namespace Tessaro.Game.Scenes.Layouts;
+namespace Tessaro.Game.Scenes.Settings;
 
 /// <summary>The NETWORK panel: the connection lamp and ping, the chosen region and the list of regions.</summary>
 public static class NetworkSettingsPanelLayout

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tessaro.Engine.Tweening;
 using Tessaro.Engine.UI;
+using Tessaro.Game.Scenes.Layouts;
 
-namespace Tessaro.Game.Scenes.Layouts;
+namespace Tessaro.Game.Scenes.Settings;
 
 /// <summary>The clips that slide a settings panel to where it rests, from wherever it is when the clip starts.</summary>
 public static class PanelSlide

@@ -1,4 +1,6 @@
-namespace Tessaro.Game.Scenes.Layouts;
+using Tessaro.Game.Scenes.Layouts;
+
+namespace Tessaro.Game.Scenes.Settings;
 
 /// <summary>The regions the settings offer, in display order: the name the player reads and the room service's token.</summary>
 public static class ServerList

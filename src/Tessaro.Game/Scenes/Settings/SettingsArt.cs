@@ -1,7 +1,8 @@
 using Tessaro.Game.Scenes.Art;
+using Tessaro.Game.Scenes.Layouts;
 using static Tessaro.Game.Scenes.Art.ArtCanvas;
 
-namespace Tessaro.Game.Scenes.Layouts;
+namespace Tessaro.Game.Scenes.Settings;
 
 /// <summary>The settings screen's own pictures: the switch in both states, the lamp, the list arrows and the region flags.</summary>
 public static class SettingsArt

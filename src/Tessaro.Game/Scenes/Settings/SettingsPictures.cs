@@ -1,8 +1,9 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Game.Scenes.Art;
+using Tessaro.Game.Scenes.Layouts;
 
-namespace Tessaro.Game.Scenes.Layouts;
+namespace Tessaro.Game.Scenes.Settings;
 
 /// <summary>The settings screen's generated pictures as textures of one world.</summary>
 public sealed class SettingsPictures
@@ -19,11 +20,7 @@ public sealed class SettingsPictures
 
     public Texture Tile(int style, bool dark, int left = 5, int right = 3) => Get(TilePreviewArt.Get(style, dark, left, right));
 
-    public static SettingsPictures Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() => new SettingsPictures());
-    }
+    public static SettingsPictures Of(World world) => ScenePictures.Of(world).Settings;
 
     private Texture Get(ArtImage art) => textures.Get(art);
 }

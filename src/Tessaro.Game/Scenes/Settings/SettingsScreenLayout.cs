@@ -3,9 +3,10 @@ using Tessaro.Engine;
 using Tessaro.Engine.Tweening;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Scenes.Layouts;
 using static Tessaro.Game.Scenes.UiKit;
 
-namespace Tessaro.Game.Scenes.Layouts;
+namespace Tessaro.Game.Scenes.Settings;
 
 /// <summary>The settings screen: the header with the back control, the two tabs, and their panels sliding in a clipped area.</summary>
 public static class SettingsScreenLayout

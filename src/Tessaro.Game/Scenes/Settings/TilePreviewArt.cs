@@ -1,7 +1,8 @@
 using Tessaro.Game.Scenes.Art;
+using Tessaro.Game.Scenes.Layouts;
 using static Tessaro.Game.Scenes.Art.ArtCanvas;
 
-namespace Tessaro.Game.Scenes.Layouts;
+namespace Tessaro.Game.Scenes.Settings;
 
 /// <summary>
 /// Small pictures of one tile in each style and theme: classic is ivory (graphite in the dark) with

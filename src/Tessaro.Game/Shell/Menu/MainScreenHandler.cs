@@ -13,7 +13,7 @@ namespace Tessaro.Game.Shell;
 /// every activity. What needs an account sends a guest to sign in; what needs the multiplayer
 /// service is refused while the device is not connected to it.
 /// </summary>
-public sealed class MainScreenHandler : Component
+public sealed class MainScreenHandler : Component, IBackHandler
 {
     public const string NotConnectedMessage = "Internet connection interrupted";
     public const float FetchProfilePictureDelay = 1f;
@@ -108,6 +108,13 @@ public sealed class MainScreenHandler : Component
     public void OnHowToPlayButtonClick() => Overlay(GameScreens.RulesScreen);
 
     public void OnAboutUsButtonClick() => Overlay(GameScreens.AboutUsScreen);
+
+    /// <summary>Back from the menu offers to quit.</summary>
+    public bool OnBack()
+    {
+        OnQuitButtonClick();
+        return true;
+    }
 
     public void OnQuitButtonClick() => Overlay(GameScreens.QuitScreen);
 

@@ -10,7 +10,7 @@ namespace Tessaro.Game.Shell;
 /// The game-type screen: records the game type and the number of seats for the offline match and,
 /// in master mode, takes the entry fee before the match may start.
 /// </summary>
-public sealed class SelectGameTypeScreenHandler : Component
+public sealed class SelectGameTypeScreenHandler : Component, IBackHandler
 {
     public const string EntryFeeLimitPrefix = "Enter Entry Fee b/w 1-";
 
@@ -24,9 +24,6 @@ public sealed class SelectGameTypeScreenHandler : Component
     /// <summary>The balance shown beside the fee, so the player sees what the fee may not exceed.</summary>
     public Text? balanceText;
 
-    private Input? listeningTo;
-    private bool overlaidLastFrame;
-
     private static bool IsMasterMode => MasterModeController.Instance?.isMasterModePlaying == true;
 
     protected override void OnEnable()
@@ -39,21 +36,7 @@ public sealed class SelectGameTypeScreenHandler : Component
         selectNumberOfPlayersPanel?.SetActive(false);
         CheckEntryFee();
         ChoosePlayerVsAI();
-
-        listeningTo = World.Input;
-        listeningTo.BackPressed += OnBackPressed;
-        overlaidLastFrame = false;
     }
-
-    protected override void OnDisable()
-    {
-        if (listeningTo is not null)
-            listeningTo.BackPressed -= OnBackPressed;
-        listeningTo = null;
-    }
-
-    // Taps and keys arrive before the frame's update, so this is what was shown when Escape came.
-    protected override void Update() => overlaidLastFrame = UIManager.Instance is { } ui && ui.IsShown(GameScreens.AboutUsScreen);
 
     public void CheckEntryFee() => EntryFee?.SetActive(IsMasterMode);
 
@@ -129,15 +112,13 @@ public sealed class SelectGameTypeScreenHandler : Component
         AudioManager.Instance?.PlayButtonSound();
     }
 
-    private void OnBackPressed()
+    /// <summary>Back closes the fee message if it shows, otherwise returns to the menu.</summary>
+    public bool OnBack()
     {
-        if (overlaidLastFrame)
-            return;
         if (DisplayErrorMessage?.ActiveSelf == true)
-        {
             DisplayErrorMessage.SetActive(false);
-            return;
-        }
-        BackToMenu();
+        else
+            BackToMenu();
+        return true;
     }
 }

@@ -10,7 +10,7 @@ namespace Tessaro.Game.Shell;
 /// difficulty, the winning score and the tile style, and a NETWORK tab with the connection, the
 /// ping and the region server. The panels of the two tabs slide out and in.
 /// </summary>
-public sealed partial class SettingsScreenHandler : Component
+public sealed partial class SettingsScreenHandler : Component, IBackHandler
 {
     public const string GameSettings = "GAME";
     public const string NetworkSettings = "NETWORK";
@@ -80,15 +80,10 @@ public sealed partial class SettingsScreenHandler : Component
 
     protected override void Update() => RefreshConnection();
 
-    protected override void Start() => World.Input.BackPressed += OnBackPressed;
-
-    protected override void OnDestroy() => World.Input.BackPressed -= OnBackPressed;
-
-    // Escape on the desktop: back to the menu, as the back control does, while this screen is the one in front.
-    private void OnBackPressed()
+    public bool OnBack()
     {
-        if (Node.ActiveInHierarchy && UIManager.Instance is { } ui && !ui.IsShown(GameScreens.LoadingScreen))
-            OnBackButtonClick();
+        OnBackButtonClick();
+        return true;
     }
 
     public void OnBackButtonClick()

@@ -1,7 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 
-namespace Tessaro.Game.Scenes.Board;
+namespace Tessaro.Game.Match;
 
 /// <summary>
 /// The turn-timer's running light: its five segments brighten one after another, at <see cref="Speed"/>

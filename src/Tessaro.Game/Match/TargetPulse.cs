@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessaro.Engine;
 
-namespace Tessaro.Game.Scenes.Board;
+namespace Tessaro.Game.Match;
 
 /// <summary>The pulsing of a target that accepts the selected tile; switched on and off by enabling it.</summary>
 public sealed class TargetPulse : Component

@@ -1,7 +1,0 @@
-namespace Tessaro.Game.Tests;
-
-public class BuildSmokeTests
-{
-    [Fact]
-    public void AssemblyLoads() => Assert.NotNull(typeof(BuildSmokeTests).Assembly.GetName().Name);
-}
