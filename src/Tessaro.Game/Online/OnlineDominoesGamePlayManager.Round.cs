@@ -24,6 +24,8 @@ public sealed partial class OnlineDominoesGamePlayManager
 
     protected override void Update()
     {
+        // Some readiness comes without a call of its own (this device taking its seat).
+        Drain();
         if (Rooms is not { InRoom: true, CurrentRoom: { } room } rooms)
         {
             return;

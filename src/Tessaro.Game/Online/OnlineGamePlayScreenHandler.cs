@@ -5,6 +5,7 @@ using Tessaro.Engine.Platform;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Match;
+using Tessaro.Game.Match.Screen;
 using Tessaro.Game.Shell;
 
 namespace Tessaro.Game.Online;

@@ -15,9 +15,8 @@ public class LockstepMatchTests
         Assert.Equal("PLAYER2", b.Rooms.NickName);
         Assert.True(a.Shown(GameScreens.OnlineGamePlayScreen));
         Assert.True(b.Shown(GameScreens.OnlineGamePlayScreen));
-        // The creator of a private room sees its key; the joiner does not.
-        Assert.True(OnlineMatch.Screen(a).RoomKeyPanel!.ActiveSelf || OnlineMatch.Engine(a).MatchStarted);
-        Assert.Equal(OnlineMatch.RoomKey, OnlineMatch.Screen(a).roomKeyText!.Value);
+        // The creator of a private room saw its key while it waited; the joiner never does.
+        Assert.Equal(OnlineMatch.RoomKey, match.KeyShownToCreator);
         Assert.False(OnlineMatch.Screen(b).RoomKeyPanel!.ActiveSelf);
 
         await match.PlayUntil(() => match.MatchOver, "the result on both devices", seconds: 120);
@@ -54,14 +53,12 @@ public class LockstepMatchTests
         {
             stallUntil = a.World.Time.ScaledSeconds + 5;
             await match.PlayUntil(() => a.World.Time.ScaledSeconds >= stallUntil, "A alone past the next deal", stalled: d => d == b);
-
-            // B wakes up to the whole next deck before its own round reset: the calls wait for it.
-            var frame = b.World.Time.FrameCount;
-            await match.PlayUntil(() => b.World.Time.FrameCount > frame, "one frame of B", stalled: d => d == a);
-            Assert.True(engineB.WaitingCalls > 0);
         }
 
-        await match.PlayUntil(() => match.MatchOver, "the result on both devices", seconds: 120);
+        // B wakes up to the next deck before its own round reset: the calls wait for it, and nothing parts.
+        var mostWaiting = 0;
+        await match.PlayUntil(() => (mostWaiting = Math.Max(mostWaiting, engineB.WaitingCalls)) >= 0 && match.MatchOver, "the result on both devices", seconds: 120);
+        Assert.True(mostWaiting >= 28, $"at most {mostWaiting} calls waited on B");
         Assert.True(match.Boards[a].SequenceEqual(match.Boards[b]), string.Join("\n", match.Boards[a].Zip(match.Boards[b]).Take(3).Select(p => p.First + "\n" + p.Second)));
         Assert.Equal(0, engineB.WaitingCalls);
     }

@@ -39,6 +39,9 @@ internal sealed class OnlineMatch
     /// <summary>The board after each applied move, per device, in the order applied.</summary>
     public Dictionary<OnlineDevices.Device, List<string>> Boards { get; } = [];
 
+    /// <summary>The room key the creator's screen showed while it waited alone; null when none showed.</summary>
+    public string? KeyShownToCreator { get; private init; }
+
     /// <summary>Devices that leave their turns to the countdown.</summary>
     public HashSet<OnlineDevices.Device> Idle { get; } = [];
 
@@ -56,11 +59,12 @@ internal sealed class OnlineMatch
     {
         await net.Until(() => Connected(a) && Connected(b) && a.Rooms.InLobby && b.Rooms.InLobby, "both devices in the lobby");
         a.In(() => NetworkManager.Instance!.CreatePrivateRoom(RoomKey, 2, fee.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        await net.Until(() => a.Rooms.InRoom, "A in its room");
+        await net.Until(() => a.Rooms.InRoom && a.Rooms.NickName == "PLAYER1", "A seated in its room");
+        var keyShown = Screen(a).RoomKeyPanel!.ActiveSelf ? Screen(a).roomKeyText!.Value : null;
         b.In(() => NetworkManager.Instance!.JoinPublicRoom(RoomKey, fee.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         // The boards are watched from the moment both engines exist, long before the first move.
         await net.Until(() => a.In(() => OnlineDominoesGamePlayManager.Instance) is not null && b.In(() => OnlineDominoesGamePlayManager.Instance) is not null, "both match screens");
-        var match = new OnlineMatch(net, a, b);
+        var match = new OnlineMatch(net, a, b) { KeyShownToCreator = keyShown };
         try
         {
             await net.Until(() => Seated(a) && Seated(b), "both devices seated");
@@ -86,7 +90,26 @@ internal sealed class OnlineMatch
     private static bool Connected(OnlineDevices.Device device) => device.In(() => GameManager.Instance!.connectedToPhotonServer);
 
     /// <summary>Steps both devices, each tapping its move when its turn comes, until the condition holds.</summary>
-    public Task PlayUntil(Func<bool> condition, string what, double seconds = 60, Func<OnlineDevices.Device, bool>? stalled = null) =>
+    public async Task PlayUntil(Func<bool> condition, string what, double seconds = 60, Func<OnlineDevices.Device, bool>? stalled = null)
+    {
+        try
+        {
+            await Play(condition, what, seconds, stalled);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(e.Message + " | " + string.Join(" | ", Devices.Select(State)), e);
+        }
+    }
+
+    private static string State(OnlineDevices.Device d) => d.In(() =>
+    {
+        var e = OnlineDominoesGamePlayManager.Instance!;
+        return $"{d.Name} {e.LocalNickname}: started {e.MatchStarted} turn '{e.turn}' awaiting {e.AwaitingSeat} waiting {e.WaitingCalls} stock {e.Core.Stock.Count} hands {e.Core.Hands[0].Count}/{e.Core.Hands[1].Count} over {e.Core.RoundOver} log: "
+            + string.Join(" / ", Tessaro.TestSupport.Shell.RealTimeWorld.LogLines(d.World).TakeLast(5));
+    });
+
+    private Task Play(Func<bool> condition, string what, double seconds, Func<OnlineDevices.Device, bool>? stalled) =>
         Net.Until(() =>
         {
             foreach (var device in Devices)

@@ -3,6 +3,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.Tweening;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match;
+using Tessaro.Game.Match.Screen;
 using Tessaro.Game.Online;
 using Tessaro.Game.Scenes.Menu;
 using Tessaro.Game.Scenes.Offline;
@@ -106,7 +107,7 @@ public static class OnlineGamePlayScreenLayout
         Panel(frame, "Panel", 0, 0, 620, 640, 24);
         var medal = Rect(frame, "WinningMedal", 0, 320, 150, 180);
         var medalPicture = medal.AddComponent<Image>();
-        medalPicture.Sprite = SceneTextures.Of(root.World, OfflineArt.Medal);
+        medalPicture.Sprite = ScenePictures.Of(root.World).Screen(OfflineArt.Medal);
         medalPicture.RaycastTarget = false;
         handler.winningMedalAnimator = medal.AddComponent<Animator>();
         handler.winningMedalAnimator.AddClip(new AnimationClip(OnlineGamePlayScreenHandler.MedalTrigger, OfflineGamePlayScreenLayout.MedalSeconds, false,
