@@ -12,17 +12,25 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
 {
     public Uri Server => options.Server;
 
-    private const int bucketMicros = 10;
-    private readonly long[] histogram = new long[1_000_000];
     private readonly string runId = Guid.NewGuid().ToString("N")[..8];
     private readonly List<LoadPeer> peers = [];
     private long errors;
     private long sent;
     private long received;
-    private double relaySeconds;
+    private long measured;
+    private volatile bool measuring;
     private volatile bool closing;
 
     public long Errors => Interlocked.Read(ref errors);
+
+    /// <summary>Calls sent in the measured window that arrived; their latencies are in <see cref="Latencies"/>.</summary>
+    public long Measured => Interlocked.Read(ref measured);
+
+    public LatencyHistogram Latencies { get; } = new();
+
+    public int ConnectedCount => peers.Count(p => p.Connected);
+
+    public int RoomCount => peers.Count(p => p.Seated) / 2;
 
     public async Task OpenAsync()
     {
@@ -44,7 +52,7 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
                 Fail($"connect: {ex.Message}");
             }
         });
-        Console.WriteLine($"opened {peers.Count(p => p.Connected)} connections in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
+        Console.Error.WriteLine($"opened {peers.Count(p => p.Connected)} connections in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
     }
 
     public async Task SeatAsync()
@@ -81,19 +89,26 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
                 Fail($"seat: {ex.Message}");
             }
         });
-        Console.WriteLine($"seated {peers.Count(p => p.Seated) / 2} rooms in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
+        Console.Error.WriteLine($"seated {peers.Count(p => p.Seated) / 2} rooms in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");
     }
 
+    /// <summary>Relays for the warm-up and then the measured seconds; only calls sent in the second part are measured.</summary>
     public async Task RelayAsync()
     {
         var seated = peers.Where(p => p.Seated).ToList();
-        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(options.Seconds));
-        var started = Stopwatch.GetTimestamp();
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(options.Warmup + options.Seconds));
         var senders = seated.Select(p => SendLoopAsync(p, stop.Token)).ToList();
-        var progress = ReportAsync(stop.Token);
+        try
+        {
+            await Task.Delay(TimeSpan.FromSeconds(options.Warmup), stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            // No warm-up asked for.
+        }
+        measuring = true;
         await Task.WhenAll(senders);
-        relaySeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        await progress;
+        measuring = false;
 
         // Let the calls still on their way arrive; whatever never does is an error.
         var drain = Stopwatch.GetTimestamp();
@@ -125,24 +140,19 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
         });
     }
 
-    public string Summary()
-    {
-        var rooms = peers.Count(p => p.Seated) / 2;
-        var callsPerSecond = relaySeconds > 0 ? Interlocked.Read(ref received) / relaySeconds : 0;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"connections={peers.Count(p => p.Connected)} rooms={rooms} calls/s={callsPerSecond:F0} p50_ms={Percentile(0.50):F2} p99_ms={Percentile(0.99):F2} errors={Errors}");
-    }
-
     public void OnCall(RemoteCallMessage call)
     {
-        if (call.Args.Length < 2)
+        if (call.Args.Length < 3)
         {
             Fail("a call without its stamp");
             return;
         }
-        var micros = NowMicros() - call.Args[1].Int;
-        Interlocked.Increment(ref histogram[Math.Clamp(micros / bucketMicros, 0, histogram.Length - 1)]);
         Interlocked.Increment(ref received);
+        if (call.Args[2].Bool)
+        {
+            Latencies.Add(NowMicros() - call.Args[1].Int);
+            Interlocked.Increment(ref measured);
+        }
     }
 
     public void OnRefused(string reason) => Fail($"refused: {reason}");
@@ -171,7 +181,7 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
                     ViewId = 1,
                     Method = "RPC_MovePayer1Dominoe",
                     Target = RpcTarget.Others,
-                    Args = [NetValue.From(++sequence), NetValue.From(NowMicros())],
+                    Args = [NetValue.From(++sequence), NetValue.From(NowMicros()), NetValue.From(measuring)],
                 };
                 Interlocked.Increment(ref sent);
                 await peer.Connection.SendAsync(nameof(IRoomsHub.Call), call, CancellationToken.None);
@@ -186,42 +196,6 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
         {
             Fail($"send: {ex.Message}");
         }
-    }
-
-    private async Task ReportAsync(CancellationToken stop)
-    {
-        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(5));
-        try
-        {
-            while (await timer.WaitForNextTickAsync(stop))
-            {
-                Console.WriteLine($"sent={Interlocked.Read(ref sent)} received={Interlocked.Read(ref received)} errors={Errors}");
-            }
-        }
-        catch (OperationCanceledException)
-        {
-            // The run is over.
-        }
-    }
-
-    private double Percentile(double fraction)
-    {
-        var total = histogram.Sum();
-        if (total == 0)
-        {
-            return 0;
-        }
-        var wanted = (long)Math.Ceiling(total * fraction);
-        long seen = 0;
-        for (var i = 0; i < histogram.Length; i++)
-        {
-            seen += histogram[i];
-            if (seen >= wanted)
-            {
-                return (i + 0.5) * bucketMicros / 1000.0;
-            }
-        }
-        return histogram.Length * bucketMicros / 1000.0;
     }
 
     private bool Fail(string what)
@@ -241,14 +215,7 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
         public LoadPeer(int index, RoomsLoadRun run)
         {
             Index = index;
-            Connection = new HubConnectionBuilder()
-                .WithUrl(new Uri(run.Server, RoomsRoutes.Hub), o =>
-                {
-                    o.Transports = HttpTransportType.WebSockets;
-                    o.SkipNegotiation = true;
-                })
-                .AddMessagePackProtocol()
-                .Build();
+            Connection = HubConnect.Build(run.Server);
             Connection.On<RoomSnapshot>(nameof(IRoomsClient.RoomJoined), _ => Joined.TrySetResult());
             Connection.On<RemoteCallMessage>(nameof(IRoomsClient.CallReceived), run.OnCall);
             Connection.On<string>(nameof(IRoomsClient.Refused), run.OnRefused);

@@ -24,6 +24,10 @@ public sealed class NetworkManager : Component
     private IRoomService? service;
     private bool duplicate;
     private bool reportedMissingService;
+    private string? admittedAs;
+    private string? keyAsked;
+    private bool accountChanged;
+    private bool reconnectingForAccount;
 
     public static NetworkManager? Instance => Singleton<NetworkManager>.Instance;
 
@@ -58,6 +62,8 @@ public sealed class NetworkManager : Component
         rooms.CreateRoomFailed += OnCreateRoomFailed;
         rooms.RoomJoined += OnJoinedRoom;
         rooms.RoomLeft += OnLeftRoom;
+        rooms.RoomFound += OnRoomFound;
+        rooms.FindRoomFailed += OnFindRoomFailed;
     }
 
     protected override void OnDestroy()
@@ -74,12 +80,20 @@ public sealed class NetworkManager : Component
         rooms.CreateRoomFailed -= OnCreateRoomFailed;
         rooms.RoomJoined -= OnJoinedRoom;
         rooms.RoomLeft -= OnLeftRoom;
+        rooms.RoomFound -= OnRoomFound;
+        rooms.FindRoomFailed -= OnFindRoomFailed;
     }
 
     protected override void Update()
     {
         // A copy made by a scene reload lives one frame; it must not start an attempt it cannot check.
-        if (duplicate || GameManager.Instance is not { } game || game.tryToConnentToPhotonServer)
+        if (duplicate || GameManager.Instance is not { } game)
+        {
+            return;
+        }
+
+        ReconnectAfterAccountChange();
+        if (game.tryToConnentToPhotonServer)
         {
             return;
         }
@@ -90,6 +104,27 @@ public sealed class NetworkManager : Component
         // start a second round of attempts.
         CancelInvoke(CheckIsUserIsConnectedToMasterServer);
         Invoke(CheckIsUserIsConnectedToMasterServer, ConnectionCheckDelay);
+    }
+
+    /// <summary>
+    /// A sign-in or sign-out after the connection opened: the service still knows this device as before, so
+    /// the connection is made again (outside a room) and then speaks for the account now signed in.
+    /// </summary>
+    private void ReconnectAfterAccountChange()
+    {
+        var expected = AccountRoomsAdmission.ExpectedAccountId(World);
+        accountChanged |= admittedAs is not null && expected != admittedAs;
+        admittedAs = expected;
+        if (accountChanged && service is { IsConnected: true, InRoom: false } rooms)
+        {
+            accountChanged = false;
+            if (rooms.AccountId != expected)
+            {
+                World.Log.Info("The signed-in account changed; reconnecting to the rooms service");
+                reconnectingForAccount = true;
+                rooms.Disconnect();
+            }
+        }
     }
 
     /// <summary>Connects to the rooms service in the stored region (the default one, stored, on first start).</summary>
@@ -170,7 +205,10 @@ public sealed class NetworkManager : Component
         }
     }
 
-    /// <summary>Checks the key against the latest lobby list and the fee against the balance, then asks for confirmation.</summary>
+    /// <summary>
+    /// Asks the service for the room of that key (lobby lists never carry a private room's key), then checks
+    /// its fee against the balance and asks for confirmation.
+    /// </summary>
     public void JoinPrivateRoom(string roomKey)
     {
         if (!ConnectedOrTell())
@@ -178,7 +216,19 @@ public sealed class NetworkManager : Component
             return;
         }
 
-        var fee = RoomListingManager.Instance?.GetPrivateRoomEntryFee(roomKey) ?? -1;
+        keyAsked = roomKey;
+        Service!.FindRoom(roomKey);
+    }
+
+    private void OnRoomFound(RoomInfo room)
+    {
+        if (keyAsked is not { } key || !string.Equals(room.Name, key, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        keyAsked = null;
+        var fee = RoomProperties.TryGetEntryFee(room.CustomProperties, out var found) ? found : -1;
         if (fee == -1)
         {
             Tell(OnlineMessages.RoomNotCorrect);
@@ -195,8 +245,20 @@ public sealed class NetworkManager : Component
                 wallet.matchData.entryFee = fee;
             }
 
-            PrivateJoinRoomConfirmation.Instance?.SetupNotification(roomKey, fee);
+            PrivateJoinRoomConfirmation.Instance?.SetupNotification(key, fee);
         }
+    }
+
+    private void OnFindRoomFailed(string message)
+    {
+        if (keyAsked is null)
+        {
+            return;
+        }
+
+        keyAsked = null;
+        World.Log.Info($"No room under the key asked for: {message}");
+        Tell(OnlineMessages.RoomNotCorrect);
     }
 
     public void JoinRandomRoom()
@@ -242,6 +304,7 @@ public sealed class NetworkManager : Component
             MaxPlayers = roomSize,
             IsOpen = true,
             IsVisible = true,
+            IsPrivate = type == RoomType.Private,
             CustomProperties = new Dictionary<string, object?>(StringComparer.Ordinal)
             {
                 [RoomProperties.EntryFee] = fee,
@@ -270,6 +333,19 @@ public sealed class NetworkManager : Component
     private void OnDisconnected(string cause)
     {
         World.Log.Info($"Disconnected from the rooms service: {cause}");
+        if (reconnectingForAccount)
+        {
+            // Asked for, outside any room: the next frame connects again, and the game stays online meanwhile
+            // (screens that need the service would otherwise flash "not connected" right after a sign-in).
+            reconnectingForAccount = false;
+            if (GameManager.Instance is { } waiting)
+            {
+                waiting.tryToConnentToPhotonServer = false;
+            }
+
+            return;
+        }
+
         if (GameManager.Instance is { } game)
         {
             // An attempt that never connected is left to its 3 s check, so a server that is down

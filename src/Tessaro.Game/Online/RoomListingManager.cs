@@ -44,6 +44,7 @@ public sealed class RoomListingManager : Component
         {
             service = rooms;
             rooms.RoomListUpdated += OnRoomListUpdate;
+            rooms.RoomListReplaced += OnRoomListReplaced;
         }
     }
 
@@ -52,6 +53,7 @@ public sealed class RoomListingManager : Component
         if (service is not null)
         {
             service.RoomListUpdated -= OnRoomListUpdate;
+            service.RoomListReplaced -= OnRoomListReplaced;
         }
     }
 
@@ -92,6 +94,21 @@ public sealed class RoomListingManager : Component
         }
 
         LayOutRows();
+    }
+
+    /// <summary>
+    /// Applies the full list the service sends on every return to the lobby: rows of rooms it does not hold
+    /// (ended while this device was in a room, disconnected, or on a server since restarted) go first.
+    /// </summary>
+    public void OnRoomListReplaced(IReadOnlyList<RoomInfo> roomList)
+    {
+        foreach (var row in roomsList)
+        {
+            row.Node.Destroy();
+        }
+
+        roomsList.Clear();
+        OnRoomListUpdate(roomList);
     }
 
     /// <summary>The "entryfee" of the first room of the latest update named exactly <paramref name="roomName"/>, else -1.</summary>

@@ -34,7 +34,8 @@ public static class RoomServiceSetup
             }
         }
 
-        var service = new SignalRRoomService(region => regions.GetValueOrDefault(region, server), world.Post);
+        var service = new SignalRRoomService(region => regions.GetValueOrDefault(region, server), world.Post,
+            admission: new AccountRoomsAdmission(world));
         world.Services.Set<IRoomService>(service);
         return service;
     }

@@ -31,7 +31,12 @@ public interface IRoomsHub
     /// Refused: no such room, the room closed or full, already in a room.</summary>
     Task<RoomsReply> JoinRoom(string name);
 
-    /// <summary>As <see cref="JoinRoom"/> for any visible, open room with a free place.
+    /// <summary>A connection in its region: the named room, visible, private or not, as a lobby entry (its
+    /// lobby-listed properties, players and open flag), so a device holding a key learns the room's terms.
+    /// Refused: not entered, no such room.</summary>
+    Task<RoomLookupReply> FindRoom(string name);
+
+    /// <summary>As <see cref="JoinRoom"/> for any visible, open, not private room with a free place.
     /// Refused: no such room.</summary>
     Task<RoomsReply> JoinRandomRoom();
 

@@ -1,11 +1,12 @@
 using System.Runtime.Serialization;
+using System.Text;
 
 namespace Tessaro.Protocol.Rooms;
 
 /// <summary>
 /// One call argument or room property value, tagged with its type so that it reads back as exactly
 /// what was sent (a plain MessagePack integer would come back as whatever width fits it).
-/// Only the member named by <see cref="Kind"/> is meaningful.
+/// Only the member named by <see cref="Kind"/> may be set; the service refuses a value with any other.
 /// Members travel by position, not by name: values go with every call.
 /// </summary>
 [DataContract]
@@ -59,12 +60,29 @@ public sealed class NetValue
         _ => null,
     };
 
-    /// <summary>A rough size on the wire, used to bound calls and properties.</summary>
-    public int ApproximateSize() => Kind switch
+    /// <summary>
+    /// The bytes this value holds, counting every member whatever its kind (a receiver that checks sizes must
+    /// not be fooled by text tucked into a value that claims to be an int).
+    /// </summary>
+    public int ContentSize()
     {
-        NetValueKind.Text => 8 + System.Text.Encoding.UTF8.GetByteCount(Text ?? ""),
-        NetValueKind.Ints => 8 + 5 * (Ints?.Length ?? 0),
-        NetValueKind.Texts => 8 + (Texts?.Sum(t => 5 + System.Text.Encoding.UTF8.GetByteCount(t ?? "")) ?? 0),
-        _ => 8,
-    };
+        var size = 8 + Encoding.UTF8.GetByteCount(Text ?? "") + 4 * (Ints?.Length ?? 0);
+        if (Texts is { } texts)
+        {
+            foreach (var text in texts)
+            {
+                size += 5 + Encoding.UTF8.GetByteCount(text ?? "");
+            }
+        }
+        return size;
+    }
+
+    /// <summary>True when every member other than the one its kind names is empty.</summary>
+    public bool HoldsOnlyItsKind() =>
+        (Kind == NetValueKind.Int || Int == 0)
+        && (Kind == NetValueKind.Float || BitConverter.SingleToInt32Bits(Float) == 0)
+        && (Kind == NetValueKind.Bool || !Bool)
+        && (Kind == NetValueKind.Text || Text is null)
+        && (Kind == NetValueKind.Ints || Ints is null)
+        && (Kind == NetValueKind.Texts || Texts is null);
 }

@@ -3,6 +3,7 @@ namespace Tessaro.Protocol.Rooms;
 /// <summary>One room as the lobby lists it.</summary>
 public sealed class RoomListEntry
 {
+    /// <summary>Empty for a private room in a lobby list: its name is its key.</summary>
     public string Name { get; set; } = "";
 
     public int PlayerCount { get; set; }

@@ -10,15 +10,18 @@ internal sealed class Peer
     private readonly TimeProvider time;
     private long lastRateNotice = long.MinValue;
 
-    public Peer(HubCallerContext context, IRoomsClient client, RoomsOptions options, TimeProvider time)
+    public Peer(HubCallerContext context, RoomsIdentity identity, IRoomsClient client, RoomsOptions options, TimeProvider time)
     {
         this.context = context;
+        Identity = identity;
         this.time = time;
         Outbox = new Outbox(client, options.OutboxLimit, context.Abort);
         Rate = new RateGate(options.MessagesPerSecond, options.MessageBurst, time);
     }
 
     public string ConnectionId => context.ConnectionId;
+
+    public RoomsIdentity Identity { get; }
 
     public Outbox Outbox { get; }
 
@@ -36,7 +39,13 @@ internal sealed class Peer
 
     public int ActorNumber { get; set; }
 
-    public RoomPlayerInfo Info => new() { ActorNumber = ActorNumber, NickName = NickName };
+    public RoomPlayerInfo Info => new()
+    {
+        ActorNumber = ActorNumber,
+        NickName = NickName,
+        AccountId = Identity.AccountId,
+        Name = Identity.Name,
+    };
 
     public void Send(Func<IRoomsClient, Task> send)
     {

@@ -25,7 +25,7 @@ internal sealed class Region(string token, RoomsOptions options)
     {
         lobby.Add(peer);
         var visible = Rooms.Values.Where(r => r.IsVisible).OrderBy(r => r.Order).ToList();
-        listed.UnionWith(visible.Select(r => r.Name));
+        listed.UnionWith(visible.Where(r => !r.IsPrivate).Select(r => r.Name));
         var entries = visible.Select(r => r.ToEntry()).ToArray();
         peer.Send(c => c.LobbyJoined(entries));
     }
@@ -53,7 +53,11 @@ internal sealed class Region(string token, RoomsOptions options)
             {
                 if (Rooms.TryGetValue(name, out var room) && room.IsVisible)
                 {
-                    listed.Add(name);
+                    // A private room goes out without its name, so no later removal can name it either.
+                    if (!room.IsPrivate)
+                    {
+                        listed.Add(name);
+                    }
                     entries.Add(room.ToEntry());
                 }
                 else if (listed.Remove(name))

@@ -26,6 +26,9 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
 
     public bool IsVisible { get; set; } = request.IsVisible;
 
+    /// <summary>Its name is its key: never put in a lobby list.</summary>
+    public bool IsPrivate { get; } = request.IsPrivate;
+
     public Dictionary<string, NetValue> Properties { get; } = (request.Properties ?? [])
         .Where(p => p.Value.Kind != NetValueKind.Null)
         .ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
@@ -41,11 +44,15 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
 
     public int BufferedCount => buffer.Count;
 
+    /// <summary>What the buffered calls and objects hold, as <see cref="RoomsRules.BufferedSize"/> counts it.</summary>
+    public long BufferedBytes { get; private set; }
+
     public bool CanTakeActor => nextActor <= RoomsLimits.MaxActorNumber;
 
     public int TakeActor() => nextActor++;
 
-    public RoomListEntry ToEntry()
+    /// <summary>The room as the lobby lists it; a private room's name only when <paramref name="withName"/>.</summary>
+    public RoomListEntry ToEntry(bool withName = false)
     {
         var listed = new Dictionary<string, NetValue>(StringComparer.Ordinal);
         foreach (var key in LobbyProperties)
@@ -57,7 +64,7 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
         }
         return new RoomListEntry
         {
-            Name = Name,
+            Name = IsPrivate && !withName ? "" : Name,
             PlayerCount = Members.Count,
             MaxPlayers = MaxPlayers,
             IsOpen = IsOpen,
@@ -106,27 +113,41 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
         }
     }
 
-    public void Buffer(RemoteCallMessage call) => buffer.Add(new BufferedItem(call.SenderActorNumber, call, null));
+    public void Buffer(RemoteCallMessage call, int size)
+    {
+        buffer.Add(new BufferedItem(call.SenderActorNumber, call, null, size));
+        BufferedBytes += size;
+    }
 
     public bool HasObject(int viewId) => objects.ContainsKey(viewId);
 
-    public void AddObject(NetworkObjectInfo info)
+    public void AddObject(NetworkObjectInfo info, int size)
     {
         objects.Add(info.ViewId, info);
-        buffer.Add(new BufferedItem(info.OwnerActorNumber, null, info));
+        buffer.Add(new BufferedItem(info.OwnerActorNumber, null, info, size));
+        BufferedBytes += size;
     }
 
-    /// <summary>Drops a leaver's buffered calls and objects; answers the view ids of the objects.</summary>
-    public int[] RemoveOwnedBy(int actorNumber)
+    /// <summary>Drops a leaver's buffered calls and objects; answers the view ids of the objects and the bytes freed.</summary>
+    public (int[] ViewIds, long Freed) RemoveOwnedBy(int actorNumber)
     {
-        buffer.RemoveAll(item => item.ActorNumber == actorNumber);
+        var before = BufferedBytes;
+        buffer.RemoveAll(item =>
+        {
+            if (item.ActorNumber != actorNumber)
+            {
+                return false;
+            }
+            BufferedBytes -= item.Size;
+            return true;
+        });
         var gone = objects.Values.Where(o => o.OwnerActorNumber == actorNumber).Select(o => o.ViewId).ToArray();
         foreach (var viewId in gone)
         {
             objects.Remove(viewId);
         }
-        return gone;
+        return (gone, before - BufferedBytes);
     }
 
-    private sealed record BufferedItem(int ActorNumber, RemoteCallMessage? Call, NetworkObjectInfo? Object);
+    private sealed record BufferedItem(int ActorNumber, RemoteCallMessage? Call, NetworkObjectInfo? Object, int Size);
 }

@@ -10,7 +10,12 @@ internal sealed class RoomsHub(RoomsService service) : Hub<IRoomsClient>, IRooms
 
     public override Task OnConnectedAsync()
     {
-        Context.Items[typeof(Peer)] = service.Connect(Context);
+        if (service.Connect(Context) is not { } peer)
+        {
+            Context.Abort();
+            return Task.CompletedTask;
+        }
+        Context.Items[typeof(Peer)] = peer;
         return Task.CompletedTask;
     }
 
@@ -32,6 +37,8 @@ internal sealed class RoomsHub(RoomsService service) : Hub<IRoomsClient>, IRooms
     public Task<RoomsReply> CreateRoom(CreateRoomRequest request) => Task.FromResult(service.CreateRoom(Peer, request));
 
     public Task<RoomsReply> JoinRoom(string name) => Task.FromResult(service.JoinRoom(Peer, name));
+
+    public Task<RoomLookupReply> FindRoom(string name) => Task.FromResult(service.FindRoom(Peer, name));
 
     public Task<RoomsReply> JoinRandomRoom() => Task.FromResult(service.JoinRandomRoom(Peer));
 
@@ -64,6 +71,13 @@ internal sealed class RoomsHub(RoomsService service) : Hub<IRoomsClient>, IRooms
     public Task Instantiate(NetworkObjectInfo info)
     {
         service.Instantiate(Peer, info);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Stands for a request the protocol could not read (see <see cref="RoomsHubProtocol"/>); refuses it.</summary>
+    public Task Unreadable(string what)
+    {
+        Peer.Refuse(RoomsMessages.Unreadable);
         return Task.CompletedTask;
     }
 

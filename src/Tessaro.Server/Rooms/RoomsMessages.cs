@@ -16,6 +16,7 @@ internal static class RoomsMessages
     public const string NotMasterScene = "Only the room's master can load a scene.";
     public const string TooManyMessages = "Too many messages; slow down.";
     public const string EmptyRequest = "The request was empty.";
+    public const string Unreadable = "The request could not be read: an unknown method or arguments of the wrong type.";
     public const string BadRoomName = "A room name has 1 to 128 characters and no control characters.";
     public const string BadMethodName = "A method name has 1 to 128 characters and no control characters.";
     public const string BadPrefabName = "An object name has 1 to 128 characters and no control characters.";

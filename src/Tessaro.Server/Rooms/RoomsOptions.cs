@@ -25,6 +25,24 @@ public sealed class RoomsOptions
 
     public int MaxBufferedPerRoom { get; set; } = 2_000;
 
+    /// <summary>Bytes of buffered calls and objects one room keeps, at most.</summary>
+    public int MaxBufferedBytesPerRoom { get; set; } = 256 * 1024;
+
+    /// <summary>Bytes of buffered calls and objects all rooms together keep, at most.</summary>
+    public long MaxBufferedBytesTotal { get; set; } = 256L * 1024 * 1024;
+
+    /// <summary>Open connections of one account or one guest, at most (each is in at most one room).</summary>
+    public int MaxConnectionsPerIdentity { get; set; } = 4;
+
+    /// <summary>Guest tokens one address (an IPv6 /64) may take per minute, sustained.</summary>
+    public int GuestTokensPerMinute { get; set; } = 30;
+
+    /// <summary>Guest tokens one address may take at once before the sustained rate applies.</summary>
+    public int GuestTokenBurst { get; set; } = 60;
+
+    /// <summary>How long a guest token opens connections.</summary>
+    public int GuestTokenSeconds { get; set; } = 600;
+
     /// <summary>Sustained requests per connection and second.</summary>
     public int MessagesPerSecond { get; set; } = 100;
 

@@ -11,13 +11,13 @@ internal static class RoomsRules
     public static bool IsNickName(string? name) =>
         name is not null && name.Length <= RoomsOptions.MaxNickNameLength && !HasControl(name);
 
-    public static bool IsValue(NetValue? value) => value is not null && value.Kind switch
+    public static bool IsValue(NetValue? value) => value is not null && value.HoldsOnlyItsKind() && value.Kind switch
     {
         NetValueKind.Null or NetValueKind.Int or NetValueKind.Float or NetValueKind.Bool => true,
         NetValueKind.Text => value.Text is not null && value.Text.Length <= RoomsOptions.MaxTextLength,
         NetValueKind.Ints => value.Ints is not null && value.Ints.Length <= RoomsOptions.MaxArrayLength,
         NetValueKind.Texts => value.Texts is not null && value.Texts.Length <= RoomsOptions.MaxArrayLength
-            && value.Texts.All(t => t is null || t.Length <= RoomsOptions.MaxTextLength),
+            && AllShort(value.Texts),
         _ => false,
     };
 
@@ -38,7 +38,7 @@ internal static class RoomsRules
             {
                 return RoomsMessages.BadValue;
             }
-            size += value.ApproximateSize();
+            size += value.ContentSize();
         }
         return size > options.MaxCallBytes ? RoomsMessages.TooLarge(size, options.MaxCallBytes) : null;
     }
@@ -64,7 +64,7 @@ internal static class RoomsRules
             {
                 return RoomsMessages.BadValue;
             }
-            size += key.Length + value.ApproximateSize();
+            size += key.Length + value.ContentSize();
         }
         return size > options.MaxCallBytes ? RoomsMessages.TooLarge(size, options.MaxCallBytes) : null;
     }
@@ -124,5 +124,38 @@ internal static class RoomsRules
         return CheckValues(info.Data, options);
     }
 
-    private static bool HasControl(string text) => text.Any(char.IsControl);
+    /// <summary>What a buffered call or object holds in memory, for the buffer caps.</summary>
+    public static int BufferedSize(string method, NetValue[] values)
+    {
+        var size = 32 + method.Length * 2;
+        foreach (var value in values)
+        {
+            size += value.ContentSize();
+        }
+        return size;
+    }
+
+    private static bool AllShort(string?[] texts)
+    {
+        foreach (var text in texts)
+        {
+            if (text is not null && text.Length > RoomsOptions.MaxTextLength)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool HasControl(string text)
+    {
+        foreach (var c in text)
+        {
+            if (char.IsControl(c))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

@@ -13,6 +13,9 @@ internal sealed class RoomsService
     private readonly TimeProvider time;
     private readonly Dictionary<string, Region> regions;
 
+    // Bytes buffered in every room of every region; changed only under some room's lock, hence the interlocked access.
+    private long bufferedBytes;
+
     public RoomsService(IOptions<RoomsOptions> options, IHubContext<RoomsHub, IRoomsClient> hub, TimeProvider time)
     {
         this.options = options.Value;
@@ -22,9 +25,12 @@ internal sealed class RoomsService
             .ToDictionary(r => r, r => new Region(r, this.options), StringComparer.Ordinal);
     }
 
-    public Peer Connect(HubCallerContext context)
+    /// <summary>Null for a connection that did not come through admission (it is then closed).</summary>
+    public Peer? Connect(HubCallerContext context)
     {
-        return new Peer(context, hub.Clients.Client(context.ConnectionId), options, time);
+        return RoomsAdmission.Of(context.GetHttpContext()) is { } identity
+            ? new Peer(context, identity, hub.Clients.Client(context.ConnectionId), options, time)
+            : null;
     }
 
     public void Disconnect(Peer peer)
@@ -157,6 +163,26 @@ internal sealed class RoomsService
         }
     }
 
+    public RoomLookupReply FindRoom(Peer peer, string name)
+    {
+        if (Precheck(peer) is { } refusal)
+        {
+            return new RoomLookupReply { Error = refusal.Error };
+        }
+        var region = peer.Region!;
+        lock (region.Gate)
+        {
+            if (name is null || !region.Rooms.TryGetValue(name, out var room))
+            {
+                return new RoomLookupReply { Error = RoomsMessages.NoSuchRoom };
+            }
+            lock (room.Gate)
+            {
+                return new RoomLookupReply { Room = room.ToEntry(withName: true) };
+            }
+        }
+    }
+
     public RoomsReply JoinRandomRoom(Peer peer)
     {
         if (Precheck(peer) is { } refusal)
@@ -171,7 +197,7 @@ internal sealed class RoomsService
                 return Refusal(RoomsMessages.AlreadyInRoom);
             }
             var room = region.Rooms.Values
-                .Where(r => r.IsVisible && r.IsOpen && r.Members.Count < r.MaxPlayers && r.CanTakeActor)
+                .Where(r => r.IsVisible && !r.IsPrivate && r.IsOpen && r.Members.Count < r.MaxPlayers && r.CanTakeActor)
                 .OrderBy(r => r.Order)
                 .FirstOrDefault();
             return room is null ? Refusal(RoomsMessages.NoOpenRoom) : Join(region, room, peer);
@@ -312,12 +338,13 @@ internal sealed class RoomsService
         {
             if (call.Target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered)
             {
-                if (room.BufferedCount >= options.MaxBufferedPerRoom)
+                var size = RoomsRules.BufferedSize(message.Method, message.Args);
+                if (!TryReserve(room, size))
                 {
                     peer.Refuse(RoomsMessages.BufferFull);
                     return;
                 }
-                room.Buffer(message);
+                room.Buffer(message, size);
             }
             // The sender ran an All call itself while sending it.
             room.SendToOthers(peer, c => c.CallReceived(message));
@@ -354,12 +381,13 @@ internal sealed class RoomsService
                 peer.Refuse(RoomsMessages.ViewTaken(created.ViewId));
                 return;
             }
-            if (room.BufferedCount >= options.MaxBufferedPerRoom)
+            var size = RoomsRules.BufferedSize(created.Prefab, created.Data) + 32;
+            if (!TryReserve(room, size))
             {
                 peer.Refuse(RoomsMessages.BufferFull);
                 return;
             }
-            room.AddObject(created);
+            room.AddObject(created, size);
             room.SendToOthers(peer, c => c.ObjectInstantiated(created));
         }
     }
@@ -408,13 +436,29 @@ internal sealed class RoomsService
         room.Members.Add(peer);
     }
 
-    private static void LeaveLocked(Region region, Peer peer, bool notifySelf)
+    /// <summary>Under the room's lock: counts <paramref name="size"/> more bytes against the room's and the server's caps.</summary>
+    private bool TryReserve(Room room, int size)
+    {
+        if (room.BufferedCount >= options.MaxBufferedPerRoom || room.BufferedBytes + size > options.MaxBufferedBytesPerRoom)
+        {
+            return false;
+        }
+        if (Interlocked.Add(ref bufferedBytes, size) > options.MaxBufferedBytesTotal)
+        {
+            Interlocked.Add(ref bufferedBytes, -size);
+            return false;
+        }
+        return true;
+    }
+
+    private void LeaveLocked(Region region, Peer peer, bool notifySelf)
     {
         var room = peer.Room!;
         lock (room.Gate)
         {
             room.Members.Remove(peer);
-            var destroyed = room.RemoveOwnedBy(peer.ActorNumber);
+            var (destroyed, freed) = room.RemoveOwnedBy(peer.ActorNumber);
+            Interlocked.Add(ref bufferedBytes, -freed);
             if (room.Members.Count == 0)
             {
                 region.Rooms.Remove(room.Name);

@@ -1,4 +1,6 @@
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Protocol;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Rooms;
@@ -23,12 +25,24 @@ public static class RoomsSetup
             .Validate(o => o.MaxPlayersPerRoom > 0 && o.MaxRoomsPerRegion > 0 && o.MaxMessageBytes >= 1024
                 && o.MaxCallBytes > 0 && o.MaxCallBytes < o.MaxMessageBytes && o.MaxArguments > 0 && o.MaxProperties > 0
                 && o.MaxBufferedPerRoom > 0 && o.MessagesPerSecond > 0 && o.MessageBurst > 0
-                && o.LobbyUpdateMilliseconds > 0 && o.OutboxLimit > 0,
+                && o.LobbyUpdateMilliseconds > 0 && o.OutboxLimit > 0 && o.MaxBufferedBytesPerRoom > 0
+                && o.MaxBufferedBytesTotal > 0 && o.MaxConnectionsPerIdentity > 0 && o.GuestTokensPerMinute > 0
+                && o.GuestTokenBurst > 0 && o.GuestTokenSeconds > 0,
                 "Rooms limits must be positive, and a call smaller than a message.")
             .ValidateOnStart();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<RoomsService>();
+        builder.Services.AddSingleton<GuestTokens>();
+        builder.Services.AddSingleton<GuestTokenRate>();
+        builder.Services.AddSingleton<RoomsAdmission>();
         builder.Services.AddSignalR().AddMessagePackProtocol();
+        // The one "messagepack" protocol of this server is the one that refuses what it cannot read.
+        var stock = builder.Services.Where(d => d.ServiceType == typeof(IHubProtocol) && d.ImplementationType == typeof(MessagePackHubProtocol)).ToList();
+        foreach (var descriptor in stock)
+        {
+            builder.Services.Remove(descriptor);
+        }
+        builder.Services.TryAddEnumerable(ServiceDescriptor.Singleton<IHubProtocol, RoomsHubProtocol>());
         builder.Services.AddOptions<HubOptions<RoomsHub>>()
             .Configure<IOptions<RoomsOptions>>((hub, rooms) =>
             {
@@ -39,5 +53,13 @@ public static class RoomsSetup
             });
     }
 
-    public static void MapRooms(this WebApplication app) => app.MapHub<RoomsHub>(RoomsRoutes.Hub);
+    public static void MapRooms(this WebApplication app)
+    {
+        var admission = app.Services.GetRequiredService<RoomsAdmission>();
+        app.UseWhen(context => context.Request.Path.StartsWithSegments(RoomsRoutes.Hub),
+            hub => hub.Use(next => context => admission.InvokeAsync(context, next)));
+        // WebSockets only: one request per connection is what lets admission count connections.
+        app.MapHub<RoomsHub>(RoomsRoutes.Hub, o => o.Transports = HttpTransportType.WebSockets);
+        app.MapGuestTokensApi();
+    }
 }

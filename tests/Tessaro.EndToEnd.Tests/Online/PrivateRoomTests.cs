@@ -31,16 +31,21 @@ public class PrivateRoomTests
         Assert.True(a.Shown(GameScreens.LoadingScreen));
         await net.Until(() => a.In(() => GameManager.Instance!.joinedRoom), "A in its room");
 
-        // B hears of it in the lobby, yet no row is shown for a private room.
-        await net.Until(() => b.In(() => RoomListingManager.Instance!.availableRoomList.Any(r => r.Name == roomKey)), "B to see the room listed");
+        // B hears of a private room in the lobby, without its key, and no row is shown for it.
+        await net.Until(() => b.In(() => RoomListingManager.Instance!.availableRoomList.Any(r => RoomProperties.IsPrivate(r.CustomProperties))),
+            "B to see the room listed");
+        Assert.DoesNotContain(b.In(() => RoomListingManager.Instance!.availableRoomList), r => r.Name == roomKey);
         Assert.Empty(b.In(() => RoomListingManager.Instance!.roomsList));
+
+        // A later update without the room (a busy lobby) does not stop B finding it: the key is asked of the service.
+        b.In(() => RoomListingManager.Instance!.OnRoomListUpdate([]));
         Assert.True(b.Node("Content/RoomList/Viewport/RoomsMessageText").ActiveSelf);
 
         b.Tap("Content/JoinPrivateRoomButton");
         b.Type("JoinPrivateRoomPanel/Window/RoomKeyInputField", roomKey);
         b.Tap("JoinPrivateRoomPanel/Window/JoinButton");
         var confirmation = b.In(() => PrivateJoinRoomConfirmation.Instance!);
-        Assert.True(confirmation.ConfirmationPannel.ActiveInHierarchy);
+        await net.Until(() => confirmation.ConfirmationPannel.ActiveInHierarchy, "B's confirmation");
         Assert.Equal("The entry fee for this room is 50. Do you want to join this room", confirmation.ShowCoins.Value);
         Assert.False(b.Rooms.InRoom);
 

@@ -14,10 +14,16 @@ internal sealed class FakeRoomService : IRoomService
     public int JoinLobbyCalls { get; private set; }
     public int JoinRandomCalls { get; private set; }
 
+    /// <summary>Rooms the service finds by name, answered at once.</summary>
+    public Dictionary<string, RoomInfo> Existing { get; } = new(StringComparer.Ordinal);
+
+    public List<string> Found { get; } = [];
+
     public RoomConnectionState State { get; private set; }
     public bool IsConnected => State == RoomConnectionState.Connected;
     public string Region { get; private set; } = "";
     public string DisconnectCause { get; private set; } = "";
+    public string AccountId => "";
     public bool InLobby { get; private set; }
     public bool InRoom { get; private set; }
     public RoomState? CurrentRoom => null;
@@ -56,6 +62,7 @@ internal sealed class FakeRoomService : IRoomService
             MaxPlayers = options.MaxPlayers,
             IsOpen = options.IsOpen,
             IsVisible = options.IsVisible,
+            IsPrivate = options.IsPrivate,
             CustomProperties = new Dictionary<string, object?>(options.CustomProperties),
             LobbyProperties = options.LobbyProperties.ToArray(),
         }));
@@ -63,6 +70,19 @@ internal sealed class FakeRoomService : IRoomService
     public void JoinRoom(string name) => Joined.Add(name);
 
     public void JoinRandomRoom() => JoinRandomCalls++;
+
+    public void FindRoom(string name)
+    {
+        Found.Add(name);
+        if (Existing.TryGetValue(name, out var room))
+        {
+            RoomFound?.Invoke(room);
+        }
+        else
+        {
+            FindRoomFailed?.Invoke("There is no room with that name.");
+        }
+    }
 
     public void LeaveRoom() => LeaveRoomNow();
 
@@ -105,6 +125,8 @@ internal sealed class FakeRoomService : IRoomService
 
     public void List(params RoomInfo[] rooms) => RoomListUpdated?.Invoke(rooms);
 
+    public void ListAll(params RoomInfo[] rooms) => RoomListReplaced?.Invoke(rooms);
+
     public void RefuseCreate(string message) => CreateRoomFailed?.Invoke(message);
 
     public void RefuseJoin(string message) => JoinRoomFailed?.Invoke(message);
@@ -127,8 +149,11 @@ internal sealed class FakeRoomService : IRoomService
     public event Action? Connected;
     public event Action<string>? Disconnected;
     public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
+    public event Action<IReadOnlyList<RoomInfo>>? RoomListReplaced;
     public event Action? RoomJoined;
     public event Action<string>? CreateRoomFailed;
+    public event Action<RoomInfo>? RoomFound;
+    public event Action<string>? FindRoomFailed;
     public event Action<string>? JoinRoomFailed;
     public event Action<string>? JoinRandomRoomFailed;
     public event Action? RoomLeft;

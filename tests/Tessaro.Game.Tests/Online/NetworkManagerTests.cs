@@ -152,30 +152,33 @@ public class RoomRequestTests
     }
 
     [Fact]
-    public void APrivateKeyOnlyCountsWhenTheLatestUpdateListsIt()
+    public void APrivateKeyIsLookedUpWithTheServiceNotInTheLobbyList()
     {
         var lobby = AtLobby(100);
-        lobby.In(() =>
-        {
-            lobby.Listing.OnRoomListUpdate([Room("friends", 10, isPrivate: true)]);
-            lobby.Listing.OnRoomListUpdate([Room("other", 10, isPrivate: true)]);
-        });
+        // The lobby never lists the key; the service knows the room all the same.
+        lobby.In(() => lobby.Listing.OnRoomListUpdate([Room("", 10, isPrivate: true)]));
+        lobby.Rooms.Existing["friends"] = Room("friends", 10, isPrivate: true);
 
         lobby.In(() => lobby.Network.JoinPrivateRoom("friends"));
-        Assert.Equal(OnlineMessages.RoomNotCorrect, lobby.TakeBanner());
+        Assert.True(lobby.Confirmation.ConfirmationPannel.ActiveSelf);
+        Assert.Equal("friends", lobby.Confirmation.roomKey);
 
-        // Keys compare exactly.
-        lobby.In(() => lobby.Network.JoinPrivateRoom("Other"));
+        // Keys compare exactly, and the service's answer is all that counts.
+        lobby.Confirmation.ConfirmationPannel.SetActive(false);
+        lobby.Network.roomType = nameof(RoomType.None);
+        lobby.In(() => lobby.Listing.OnRoomListUpdate([Room("Friends", 10, isPrivate: true)]));
+        lobby.In(() => lobby.Network.JoinPrivateRoom("Friends"));
         Assert.Equal(OnlineMessages.RoomNotCorrect, lobby.TakeBanner());
         Assert.False(lobby.Confirmation.ConfirmationPannel.ActiveSelf);
         Assert.Equal(nameof(RoomType.None), lobby.Network.roomType);
+        Assert.Equal(["friends", "Friends"], lobby.Rooms.Found);
     }
 
     [Fact]
     public void APrivateFeeAboveTheBalanceNamesTheFee()
     {
         var lobby = AtLobby(29);
-        lobby.In(() => lobby.Listing.OnRoomListUpdate([Room("friends", 30, isPrivate: true)]));
+        lobby.Rooms.Existing["friends"] = Room("friends", 30, isPrivate: true);
 
         lobby.In(() => lobby.Network.JoinPrivateRoom("friends"));
 
@@ -188,7 +191,7 @@ public class RoomRequestTests
     public void APrivateFeeEqualToTheBalanceAsksForConfirmationThenJoins()
     {
         var lobby = AtLobby(30);
-        lobby.In(() => lobby.Listing.OnRoomListUpdate([Room("friends", 30, isPrivate: true)]));
+        lobby.Rooms.Existing["friends"] = Room("friends", 30, isPrivate: true);
 
         lobby.In(() => lobby.Network.JoinPrivateRoom("friends"));
 
@@ -219,6 +222,7 @@ public class RoomRequestTests
         Assert.Equal(2, options.MaxPlayers);
         Assert.True(options.IsOpen);
         Assert.True(options.IsVisible);
+        Assert.True(options.IsPrivate);
         Assert.Equal(25, Assert.IsType<int>(options.CustomProperties["entryfee"]));
         Assert.Equal(true, options.CustomProperties["privateRooom"]);
         Assert.Equal(["entryfee", "privateRooom"], options.LobbyProperties);

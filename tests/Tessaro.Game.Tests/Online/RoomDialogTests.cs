@@ -135,7 +135,7 @@ public partial class RoomDialogTests
     public void JoiningByKeyHandsTheKeyToTheChecks()
     {
         var lobby = WithDialog(joinPanel, coins: 50);
-        lobby.In(() => lobby.Listing.OnRoomListUpdate([Room("friends", 50, isPrivate: true)]));
+        lobby.Rooms.Existing["friends"] = Room("friends", 50, isPrivate: true);
 
         lobby.Dialog<JoinPrivateRoomHandler>(joinPanel).roomKeyInputTextField.Text = "friends";
         lobby.Click(joinPanel + "/Window/JoinButton");

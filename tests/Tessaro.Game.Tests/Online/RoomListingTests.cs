@@ -137,4 +137,18 @@ public class RoomListingTests
 
         Assert.Equal(["a"], Rows(lobby));
     }
+
+    [Fact]
+    public void AFullListFromTheServiceReplacesEveryRow()
+    {
+        var lobby = AtLobby();
+        lobby.In(() => lobby.Rooms.List(Room("gone", 10), Room("kept", 20)));
+
+        lobby.In(() => lobby.Rooms.ListAll(Room("kept", 25), Room("secret", 5, isPrivate: true), Room("new", 30)));
+
+        Assert.Equal(["kept", "new"], Rows(lobby));
+        Assert.Equal("25", lobby.Listing.roomsList[0].entryFee.Value);
+        Assert.Equal(2 * RoomListingManager.RowHeight, Size(lobby.Lobby.publicRoomsContent).Y);
+        Assert.Equal(3, lobby.Listing.availableRoomList.Count);
+    }
 }

@@ -17,6 +17,7 @@ internal sealed class FakeRegionService : IRoomService
     public bool IsConnected => State == RoomConnectionState.Connected;
     public string Region { get; private set; } = "";
     public string DisconnectCause { get; private set; } = "";
+    public string AccountId => "";
     public bool InLobby { get; private set; }
     public bool InRoom => false;
     public RoomState? CurrentRoom => null;
@@ -29,8 +30,11 @@ internal sealed class FakeRegionService : IRoomService
     public event Action<string>? Disconnected;
     public event Action? LobbyJoined;
     public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated { add { } remove { } }
+    public event Action<IReadOnlyList<RoomInfo>>? RoomListReplaced { add { } remove { } }
     public event Action? RoomJoined { add { } remove { } }
     public event Action<string>? CreateRoomFailed { add { } remove { } }
+    public event Action<RoomInfo>? RoomFound { add { } remove { } }
+    public event Action<string>? FindRoomFailed { add { } remove { } }
     public event Action<string>? JoinRoomFailed { add { } remove { } }
     public event Action<string>? JoinRandomRoomFailed { add { } remove { } }
     public event Action? RoomLeft { add { } remove { } }
@@ -92,6 +96,8 @@ internal sealed class FakeRegionService : IRoomService
     public void JoinRoom(string name) => throw new NotSupportedException();
 
     public void JoinRandomRoom() => throw new NotSupportedException();
+
+    public void FindRoom(string name) => throw new NotSupportedException();
 
     public void LeaveRoom() => throw new NotSupportedException();
 

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.AspNetCore.SignalR.Protocol;
 using Tessaro.Protocol.Rooms;
 
 namespace Tessaro.Server.Tests.Rooms;
@@ -110,5 +111,55 @@ public class AbuseTests
         Assert.Equal(-1, alice.Service.CurrentRoom.Scene);
         Assert.Equal(["Alice", "Mallory"], alice.Service.CurrentRoom.Players.Select(p => p.NickName));
         Assert.Equal(2001, Assert.Single(alice.Objects).ViewId);
+    }
+
+    [Fact]
+    public async Task EveryRequestTheHubCannotReadIsRefusedAndTheConnectionGoesOn()
+    {
+        await using var h = await RoomsHarness.StartAsync();
+        var alice = await h.CreateRoomAsync("Alice", "r", 2);
+        await using var raw = await RawHubSocket.ConnectAsync(h.Address);
+        await raw.SendAsync(new InvocationMessage("1", nameof(IRoomsHub.Enter), ["eu", "Mallory"]));
+        await raw.SendAsync(new InvocationMessage("2", nameof(IRoomsHub.JoinRoom), ["r"]));
+
+        // A call whose target is sent as a number, not its name.
+        await raw.SendAsync((ref w) =>
+        {
+            w.Write(nameof(IRoomsHub.Call));
+            w.WriteArrayHeader(1);
+            w.WriteArrayHeader(4);
+            w.Write(view);
+            w.Write("Numbered");
+            w.Write((int)RpcTarget.Others);
+            w.WriteArrayHeader(0);
+        });
+        // A method the hub does not have.
+        await raw.SendAsync((ref w) =>
+        {
+            w.Write("Explode");
+            w.WriteArrayHeader(0);
+        });
+        // The method itself named by a number.
+        await raw.SendAsync((ref w) =>
+        {
+            w.Write(12);
+            w.WriteArrayHeader(0);
+        });
+        // A frame that is not a whole message.
+        await raw.SendTruncatedAsync();
+        await raw.SendAsync(new InvocationMessage(nameof(IRoomsHub.Call),
+            [new RemoteCall { ViewId = view, Method = "Fine", Target = RpcTarget.Others, Args = [NetValue.From("ok")] }]));
+
+        var refusals = new List<string>();
+        while (refusals.Count < 4)
+        {
+            if (await raw.ReceiveAsync() is InvocationMessage { Target: nameof(IRoomsClient.Refused) } refused)
+            {
+                refusals.Add((string)refused.Arguments[0]!);
+            }
+        }
+        Assert.All(refusals, r => Assert.Equal("The request could not be read: an unknown method or arguments of the wrong type.", r));
+        await h.Until(() => alice.CallsOf("Fine").Any(), "the good call after the unreadable ones");
+        Assert.Empty(alice.CallsOf("Numbered"));
     }
 }

@@ -1,3 +1,5 @@
+using Tessaro.Game.Platform.Rooms;
+
 namespace Tessaro.Server.Tests.Rooms;
 
 public class LobbyTests
@@ -84,5 +86,48 @@ public class LobbyTests
         Assert.False(host.Service.InRoom);
         Assert.Equal(["lobby", "joined", "left", "lobby"], host.Events.Where(e => e is "lobby" or "joined" or "left"));
         Assert.Equal(["elsewhere"], host.Lists.Last().Select(r => r.Name));
+    }
+
+    [Fact]
+    public async Task APrivateRoomIsListedWithoutItsKeyAndFoundOnlyByIt()
+    {
+        await using var h = await RoomsHarness.StartAsync();
+        var watcher = await h.ConnectAsync("watcher", lobby: true);
+        var host = await h.CreateRoomAsync("host", "secret-key", 2, new() { ["entryfee"] = 40, ["privateRooom"] = true }, listed,
+            isPrivate: true);
+        await h.CreateRoomAsync("public", "open-room", 2, new() { ["entryfee"] = 5 }, listed);
+        await h.Until(() => watcher.LatestEntryOf("open-room") is not null, "the public room to be listed");
+        var late = await h.ConnectAsync("late", lobby: true);
+
+        // The watcher hears of it as it is made, the late one in its first list: both without the key.
+        foreach (var lists in new[] { watcher.Lists, late.Lists })
+        {
+            var hidden = Assert.Single(lists.SelectMany(l => l), r => r.CustomProperties.GetValueOrDefault("privateRooom") is true);
+            Assert.Equal(("", 1, 40), (hidden.Name, hidden.PlayerCount, hidden.CustomProperties["entryfee"]));
+        }
+
+        RoomInfo? found = null;
+        var misses = new List<string>();
+        watcher.Service.RoomFound += r => found = r;
+        watcher.Service.FindRoomFailed += misses.Add;
+        watcher.Service.FindRoom("secret-KEY");
+        watcher.Service.FindRoom("secret-key");
+        await h.Until(() => found is not null, "the room found by its key");
+        Assert.Equal(["There is no room with that name."], misses);
+        Assert.Equal(("secret-key", 1, 2, true, 40), (found!.Name, found.PlayerCount, found.MaxPlayers, found.IsOpen, found.CustomProperties["entryfee"]));
+
+        // A random join takes the public room, never the private one; the key still lets anyone in.
+        var random = await h.ConnectAsync("random");
+        random.Service.JoinRandomRoom();
+        await h.Until(() => random.Service.InRoom, "the random join");
+        Assert.Equal("open-room", random.Service.CurrentRoom!.Name);
+        var friend = await h.JoinRoomAsync("friend", "secret-key");
+        host.Service.LeaveRoom();
+        friend.Service.LeaveRoom();
+        await h.Until(() => !friend.Service.InRoom, "the private room to end");
+        watcher.Service.FindRoom("secret-key");
+        await h.Until(() => misses.Count == 2, "the ended room no longer found");
+
+        Assert.DoesNotContain(watcher.Lists.Concat(late.Lists).SelectMany(l => l), r => r.Name == "secret-key");
     }
 }

@@ -32,21 +32,22 @@ internal sealed class RoomsHarness : IAsyncDisposable
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tessaro-rooms-" + Guid.NewGuid().ToString("N"));
         var app = await ServerApp.StartAsync("http://127.0.0.1:0", dataDir,
-            ["--RoomsOptions:LobbyUpdateMilliseconds=20", "--Logging:LogLevel:Default=Warning", .. args]);
+            ["--RoomsOptions:LobbyUpdateMilliseconds=20", "--RoomsOptions:GuestTokenBurst=1000", "--Logging:LogLevel:Default=Warning", .. args]);
         return new RoomsHarness(app, dataDir);
     }
 
-    public TestRoomClient NewClient()
+    public TestRoomClient NewClient(IRoomsAdmission? admission = null)
     {
-        var client = new TestRoomClient(Address, signal);
+        var client = new TestRoomClient(Address, signal, admission);
         clients.Add(client);
         return client;
     }
 
     /// <summary>A client connected to a region under a nickname, in the lobby if asked.</summary>
-    public async Task<TestRoomClient> ConnectAsync(string nickName, string region = "eu", bool lobby = false)
+    public async Task<TestRoomClient> ConnectAsync(string nickName, string region = "eu", bool lobby = false,
+        IRoomsAdmission? admission = null)
     {
-        var client = NewClient();
+        var client = NewClient(admission);
         client.Service.NickName = nickName;
         Assert.True(client.Service.Connect(region));
         await Until(() => client.Service.IsConnected || client.Disconnects.Count > 0, $"{nickName} to connect");
@@ -61,13 +62,14 @@ internal sealed class RoomsHarness : IAsyncDisposable
 
     public async Task<TestRoomClient> CreateRoomAsync(string nickName, string room, int maxPlayers,
         Dictionary<string, object?>? properties = null, string[]? lobbyProperties = null, string region = "eu",
-        bool visible = true)
+        bool visible = true, bool isPrivate = false)
     {
         var client = await ConnectAsync(nickName, region);
         client.Service.CreateRoom(room, new RoomOptions
         {
             MaxPlayers = maxPlayers,
             IsVisible = visible,
+            IsPrivate = isPrivate,
             CustomProperties = properties ?? [],
             LobbyProperties = lobbyProperties ?? [],
         });
@@ -85,14 +87,15 @@ internal sealed class RoomsHarness : IAsyncDisposable
         return client;
     }
 
-    /// <summary>A bare hub connection, for sending what the real client never would.</summary>
-    public async Task<HubConnection> RawAsync()
+    /// <summary>A bare hub connection, for sending what the real client never would; a guest unless a token is given.</summary>
+    public async Task<HubConnection> RawAsync(Func<Task<string?>>? token = null)
     {
         var connection = new HubConnectionBuilder()
             .WithUrl(new Uri(Address, RoomsRoutes.Hub), o =>
             {
                 o.Transports = HttpTransportType.WebSockets;
                 o.SkipNegotiation = true;
+                o.AccessTokenProvider = token ?? (async () => await GuestRoomsAdmission.FetchAsync(Address, CancellationToken.None));
             })
             .AddMessagePackProtocol()
             .Build();

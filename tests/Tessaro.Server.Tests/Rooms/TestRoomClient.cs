@@ -8,13 +8,13 @@ internal sealed class TestRoomClient : IAsyncDisposable
 {
     private readonly ConcurrentQueue<Action> queue = new();
 
-    public TestRoomClient(Uri server, SemaphoreSlim signal)
+    public TestRoomClient(Uri server, SemaphoreSlim signal, IRoomsAdmission? admission = null)
     {
         Service = new SignalRRoomService(server, action =>
         {
             queue.Enqueue(action);
             signal.Release();
-        }, TimeSpan.FromMilliseconds(200));
+        }, TimeSpan.FromMilliseconds(200), admission);
         Service.Connected += () => Events.Add("connected");
         Service.Disconnected += cause =>
         {
@@ -23,6 +23,7 @@ internal sealed class TestRoomClient : IAsyncDisposable
         };
         Service.LobbyJoined += () => Events.Add("lobby");
         Service.RoomListUpdated += rooms => Lists.Add(rooms);
+        Service.RoomListReplaced += rooms => Lists.Add(rooms);
         Service.RoomJoined += () => Events.Add("joined");
         Service.RoomLeft += () => Events.Add("left");
         Service.CreateRoomFailed += Failures.Add;

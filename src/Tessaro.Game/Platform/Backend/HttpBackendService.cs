@@ -13,7 +13,7 @@ namespace Tessaro.Game.Platform.Backend;
 /// before it runs out, or when the server turns it down; concurrent requests then share one renewal,
 /// because a refresh token can be spent only once.
 /// </summary>
-public sealed class HttpBackendService : IBackendService
+public sealed class HttpBackendService : IBackendService, IAccessTokenSource
 {
     private static readonly TimeSpan renewalMargin = TimeSpan.FromSeconds(30);
     private static readonly JsonSerializerOptions json = JsonSerializerOptions.Web;
@@ -69,6 +69,8 @@ public sealed class HttpBackendService : IBackendService
         }
         await AccessTokenAsync(current ?? "", cancellationToken);
     }
+
+    public Task<string> GetAccessTokenAsync(CancellationToken cancellationToken = default) => AccessTokenAsync(null, cancellationToken);
 
     public async Task SignOutAsync(CancellationToken cancellationToken = default)
     {

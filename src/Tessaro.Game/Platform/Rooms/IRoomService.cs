@@ -19,6 +19,9 @@ public interface IRoomService
     /// <summary>The region of the standing connection; empty when not connected.</summary>
     string Region { get; }
 
+    /// <summary>The account the standing (or starting) connection speaks for; empty for a guest or with none.</summary>
+    string AccountId { get; }
+
     /// <summary>Why the last connection ended or failed; empty before any.</summary>
     string DisconnectCause { get; }
 
@@ -55,6 +58,9 @@ public interface IRoomService
     /// <summary>Enters a room by name: <see cref="RoomJoined"/> or <see cref="JoinRoomFailed"/>.</summary>
     void JoinRoom(string name);
 
+    /// <summary>Asks the service for the room of that exact name (private ones too): <see cref="RoomFound"/> or <see cref="FindRoomFailed"/>.</summary>
+    void FindRoom(string name);
+
     /// <summary>Enters any visible open room with room to spare: <see cref="RoomJoined"/> or <see cref="JoinRandomRoomFailed"/>.</summary>
     void JoinRandomRoom();
 
@@ -88,13 +94,23 @@ public interface IRoomService
 
     event Action? LobbyJoined;
 
-    /// <summary>Rooms that changed (all visible rooms right after joining the lobby); removed ones are flagged.</summary>
+    /// <summary>Rooms that changed since the last list; removed ones are flagged.</summary>
     event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
+
+    /// <summary>Every visible room, sent each time this device joins or comes back to the lobby (after a room,
+    /// a reconnection, a server restart): it replaces whatever list the device held.</summary>
+    event Action<IReadOnlyList<RoomInfo>>? RoomListReplaced;
 
     /// <summary>This device entered a room, its own new one or another.</summary>
     event Action? RoomJoined;
 
     event Action<string>? CreateRoomFailed;
+
+    /// <summary>The answer to <see cref="FindRoom"/>: the room as a lobby entry, its name included.</summary>
+    event Action<RoomInfo>? RoomFound;
+
+    /// <summary><see cref="FindRoom"/> found no room (or could not ask); the reason in words.</summary>
+    event Action<string>? FindRoomFailed;
 
     event Action<string>? JoinRoomFailed;
 

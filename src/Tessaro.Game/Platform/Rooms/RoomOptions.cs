@@ -9,6 +9,9 @@ public sealed class RoomOptions
 
     public bool IsVisible { get; init; } = true;
 
+    /// <summary>The name is the room's key: lobby lists carry the room without it and random joins pass it by.</summary>
+    public bool IsPrivate { get; init; }
+
     public IReadOnlyDictionary<string, object?> CustomProperties { get; init; } = new Dictionary<string, object?>();
 
     /// <summary>The property names every lobby entry of the room carries.</summary>

@@ -14,15 +14,17 @@ internal sealed class RoomSession : IAsyncDisposable
     private readonly Channel<Func<HubConnection, Task>> outgoing =
         Channel.CreateUnbounded<Func<HubConnection, Task>>(new UnboundedChannelOptions { SingleReader = true });
 
-    public RoomSession(Uri server, string region, string nickName)
+    public RoomSession(Uri server, string region, string nickName, RoomsPass pass)
     {
         RegionToken = region;
         NickName = nickName;
+        AccountId = pass.AccountId;
         Connection = new HubConnectionBuilder()
             .WithUrl(new Uri(server, RoomsRoutes.Hub), options =>
             {
                 options.Transports = HttpTransportType.WebSockets;
                 options.SkipNegotiation = true;
+                options.AccessTokenProvider = async () => await pass.TokenAsync(Stopping.Token);
             })
             .AddMessagePackProtocol()
             .Build();
@@ -33,6 +35,9 @@ internal sealed class RoomSession : IAsyncDisposable
     public string RegionToken { get; }
 
     public string NickName { get; }
+
+    /// <summary>The account this connection speaks for; empty for a guest.</summary>
+    public string AccountId { get; }
 
     public CancellationTokenSource Stopping { get; } = new();
 

@@ -34,13 +34,13 @@ public sealed partial class SignalRRoomService
     {
         InLobby = true;
         LobbyJoined?.Invoke();
-        RoomListUpdated?.Invoke(ToInfos(rooms));
+        RoomListReplaced?.Invoke(ToInfos(rooms));
     }
 
     private void OnRoomJoined(RoomSnapshot snapshot)
     {
         var players = snapshot.Players
-            .Select(p => new RoomPlayer(p.ActorNumber, p.NickName, p.ActorNumber == snapshot.LocalActorNumber))
+            .Select(p => new RoomPlayer(p.ActorNumber, p.NickName, p.ActorNumber == snapshot.LocalActorNumber, p.AccountId ?? "", p.Name ?? ""))
             .ToList();
         CurrentRoom = new RoomState(snapshot.Name, snapshot.MaxPlayers, snapshot.IsOpen, snapshot.IsVisible,
             Plain(snapshot.Properties), snapshot.LobbyProperties, players, snapshot.MasterActorNumber, snapshot.Scene);
@@ -72,7 +72,7 @@ public sealed partial class SignalRRoomService
         {
             return;
         }
-        var player = new RoomPlayer(info.ActorNumber, info.NickName, isLocal: false);
+        var player = new RoomPlayer(info.ActorNumber, info.NickName, isLocal: false, info.AccountId ?? "", info.Name ?? "");
         room.AddPlayer(player);
         PlayerEntered?.Invoke(player);
     }

@@ -12,24 +12,29 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
     private readonly Func<string, Uri> serverOfRegion;
     private readonly Action<Action> post;
     private readonly TimeSpan pingInterval;
+    private readonly IRoomsAdmission admission;
     private RoomSession? session;
     private string nickName = "";
     private int nextViewNumber = 1;
 
     /// <param name="server">The server's base address, the same for every region.</param>
     /// <param name="post">Runs an action on the game's main thread between frames.</param>
-    public SignalRRoomService(Uri server, Action<Action> post, TimeSpan? pingInterval = null)
-        : this(_ => server, post, pingInterval)
+    /// <param name="admission">Who the connections speak for; a guest when not given.</param>
+    public SignalRRoomService(Uri server, Action<Action> post, TimeSpan? pingInterval = null, IRoomsAdmission? admission = null)
+        : this(_ => server, post, pingInterval, admission)
     {
     }
 
     /// <param name="serverOfRegion">The base address of the server that holds a region.</param>
     /// <param name="post">Runs an action on the game's main thread between frames.</param>
-    public SignalRRoomService(Func<string, Uri> serverOfRegion, Action<Action> post, TimeSpan? pingInterval = null)
+    /// <param name="admission">Who the connections speak for; a guest when not given.</param>
+    public SignalRRoomService(Func<string, Uri> serverOfRegion, Action<Action> post, TimeSpan? pingInterval = null,
+        IRoomsAdmission? admission = null)
     {
         this.serverOfRegion = serverOfRegion;
         this.post = post;
         this.pingInterval = pingInterval ?? TimeSpan.FromSeconds(2);
+        this.admission = admission ?? GuestRoomsAdmission.Instance;
     }
 
     public RoomConnectionState State { get; private set; }
@@ -37,6 +42,8 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
     public bool IsConnected => State == RoomConnectionState.Connected;
 
     public string Region { get; private set; } = "";
+
+    public string AccountId => session?.AccountId ?? "";
 
     public string DisconnectCause { get; private set; } = "";
 
@@ -74,8 +81,11 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
     public event Action<string>? Disconnected;
     public event Action? LobbyJoined;
     public event Action<IReadOnlyList<RoomInfo>>? RoomListUpdated;
+    public event Action<IReadOnlyList<RoomInfo>>? RoomListReplaced;
     public event Action? RoomJoined;
     public event Action<string>? CreateRoomFailed;
+    public event Action<RoomInfo>? RoomFound;
+    public event Action<string>? FindRoomFailed;
     public event Action<string>? JoinRoomFailed;
     public event Action<string>? JoinRandomRoomFailed;
     public event Action? RoomLeft;
@@ -96,7 +106,8 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
         {
             return false;
         }
-        var started = new RoomSession(serverOfRegion(region), region, nickName);
+        var server = serverOfRegion(region);
+        var started = new RoomSession(server, region, nickName, admission.Prepare(server));
         session = started;
         State = RoomConnectionState.Connecting;
         Listen(started);
@@ -143,6 +154,7 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
             MaxPlayers = options.MaxPlayers,
             IsOpen = options.IsOpen,
             IsVisible = options.IsVisible,
+            IsPrivate = options.IsPrivate,
             Properties = options.CustomProperties.ToDictionary(p => p.Key, p => NetValue.From(p.Value), StringComparer.Ordinal),
             LobbyProperties = options.LobbyProperties.ToArray(),
         };
@@ -154,6 +166,14 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
         if (Ready(e => JoinRoomFailed?.Invoke(e)) is { } s)
         {
             s.Enqueue(c => Ask(s, c.InvokeAsync<RoomsReply>(nameof(IRoomsHub.JoinRoom), name), e => JoinRoomFailed?.Invoke(e)));
+        }
+    }
+
+    public void FindRoom(string name)
+    {
+        if (Ready(e => FindRoomFailed?.Invoke(e)) is { } s)
+        {
+            s.Enqueue(c => Find(s, c.InvokeAsync<RoomLookupReply>(nameof(IRoomsHub.FindRoom), name)));
         }
     }
 
@@ -310,6 +330,21 @@ public sealed partial class SignalRRoomService : IRoomService, IAsyncDisposable
         {
             var error = answer.Error;
             Post(s, () => onError(error));
+        }
+    }
+
+    private async Task Find(RoomSession s, Task<RoomLookupReply> reply)
+    {
+        var answer = await reply;
+        if (answer.Room is { } room && string.IsNullOrEmpty(answer.Error))
+        {
+            var info = ToInfos([room])[0];
+            Post(s, () => RoomFound?.Invoke(info));
+        }
+        else
+        {
+            var error = string.IsNullOrEmpty(answer.Error) ? RoomServiceMessages.NoSuchRoom : answer.Error;
+            Post(s, () => FindRoomFailed?.Invoke(error));
         }
     }
 

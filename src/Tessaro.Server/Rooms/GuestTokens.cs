@@ -1,0 +1,57 @@
+using System.Security.Claims;
+using System.Security.Cryptography;
+using Microsoft.Extensions.Options;
+using Microsoft.IdentityModel.JsonWebTokens;
+using Microsoft.IdentityModel.Tokens;
+using Tessaro.Protocol.Rooms;
+
+namespace Tessaro.Server.Rooms;
+
+/// <summary>
+/// Signed tokens that let a guest open a rooms connection. The key lives only as long as the process: a guest
+/// takes a fresh token for every connection, so a restart costs nothing, and the tokens open nothing else.
+/// </summary>
+internal sealed class GuestTokens(IOptions<RoomsOptions> options, TimeProvider clock)
+{
+    private const string issuer = "tessaro";
+    private const string audience = "tessaro-rooms-guest";
+    private const string guestClaim = "gid";
+
+    private readonly JsonWebTokenHandler handler = new();
+    private readonly SymmetricSecurityKey key = new(RandomNumberGenerator.GetBytes(64)) { KeyId = "tessaro-rooms-guest" };
+
+    public GuestToken Issue()
+    {
+        var now = clock.GetUtcNow().UtcDateTime;
+        var lifetime = options.Value.GuestTokenSeconds;
+        var token = handler.CreateToken(new SecurityTokenDescriptor
+        {
+            Issuer = issuer,
+            Audience = audience,
+            IssuedAt = now,
+            NotBefore = now,
+            Expires = now.AddSeconds(lifetime),
+            Subject = new ClaimsIdentity([new Claim(guestClaim, Convert.ToHexString(RandomNumberGenerator.GetBytes(12)))]),
+            SigningCredentials = new SigningCredentials(key, SecurityAlgorithms.HmacSha256),
+        });
+        return new GuestToken { Token = token, ExpiresIn = lifetime };
+    }
+
+    /// <summary>The guest id inside a token this process issued and that has not run out; else null.</summary>
+    public async Task<string?> ValidateAsync(string token)
+    {
+        var result = await handler.ValidateTokenAsync(token, new TokenValidationParameters
+        {
+            ValidIssuer = issuer,
+            ValidAudience = audience,
+            IssuerSigningKey = key,
+            ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
+            ClockSkew = TimeSpan.FromSeconds(30),
+            LifetimeValidator = (notBefore, expires, _, _) =>
+                expires is { } end && end > clock.GetUtcNow().UtcDateTime.AddSeconds(-30),
+        });
+        return result.IsValid && result.Claims.TryGetValue(guestClaim, out var id) && id is string guest && guest.Length > 0
+            ? guest
+            : null;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Tessaro.LoadTest;
+
+/// <summary>
+/// One worker process of the rooms load: opens and seats its share of the connections, says "ready", waits for
+/// "go" on its input, relays, and answers one "result" line with its counts and latency samples.
+/// </summary>
+public static class RoomsLoadWorker
+{
+    public static async Task<int> RunAsync(string[] args)
+    {
+        if (RoomsLoadOptions.Parse(args) is not { } options)
+        {
+            return 2;
+        }
+        var run = new RoomsLoadRun(options);
+        try
+        {
+            await run.OpenAsync();
+            await run.SeatAsync();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ready connected={run.ConnectedCount} rooms={run.RoomCount}"));
+            if (await Console.In.ReadLineAsync() != "go")
+            {
+                return 2;
+            }
+            await run.RelayAsync();
+        }
+        finally
+        {
+            await run.CloseAsync();
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"result connected={run.ConnectedCount} rooms={run.RoomCount} measured={run.Measured} errors={run.Errors} hist={run.Latencies.Encode()}"));
+        return 0;
+    }
+}
