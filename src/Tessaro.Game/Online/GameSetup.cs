@@ -101,13 +101,20 @@ public sealed class GameSetup : Component
         switch (call.Method)
         {
             case OnlineCalls.SetUpPlayerIcon:
-                SetUpPlayerIcon(Arg(0), Arg(1), call.Args.Count > 2 && call.Args[2] is int view ? view : 0, Arg(3));
+                SetUpPlayerIcon(Arg(0), Arg(1), call.Args.Count > 2 && call.Args[2] is int view ? view : 0, VerifiedAccount(Arg(3), call.Sender));
                 break;
             case OnlineCalls.ShareRoomKey:
                 RPC_ShareRoomKey(Arg(0));
                 break;
         }
     }
+
+    /// <summary>
+    /// The account an announcement may name: only the one the service verified for its sender. Any
+    /// other claim (someone else's id, or an id from a sender that is gone) seats a guest.
+    /// </summary>
+    public static string VerifiedAccount(string claimed, RoomPlayer? sender) =>
+        claimed.Length > 0 && sender is { AccountId.Length: > 0 } && sender.AccountId == claimed ? claimed : string.Empty;
 
     public void SetUpPlayerIcon(string nickName, string playerName, int viewID, string dataBaseID)
     {

@@ -24,6 +24,9 @@ public class OnlineSettlementTests
         };
 
         var match = await OnlineMatch.SeatAsync(net, a, b, fee);
+        // Each seat's account is the one the service verified for the device that announced it.
+        Assert.Equal(ids[a], b.In(() => Tessaro.Game.Online.GameSetup.Instance!.Player1DataBaseID));
+        Assert.Equal(ids[b], a.In(() => Tessaro.Game.Online.GameSetup.Instance!.Player2DataBaseID));
         await match.PlayUntil(() => match.MatchOver, "the result on both devices", seconds: 120);
         var winner = OnlineMatch.Engine(a).winner == "PLAYER1" ? a : b;
         var loser = winner == a ? b : a;
