@@ -8,7 +8,7 @@ namespace Tessaro.EndToEnd.Tests.Online;
 
 public class OnlineSettlementTests
 {
-    private const int fee = 50, start = 500;
+    internal const int fee = 50, start = 500;
 
     [Fact]
     public async Task TheWinnerGainsTheFeeTheLoserPaysItAndEachMatchIsRecordedOnce()
@@ -54,9 +54,9 @@ public class OnlineSettlementTests
         }
     }
 
-    private static CoinPurchase Wallet(OnlineDevices.Device device) => device.In(() => CoinPurchase.Instance!);
+    internal static CoinPurchase Wallet(OnlineDevices.Device device) => device.In(() => CoinPurchase.Instance!);
 
-    private static List<JsonElement> Matches(IBackendService backend, string id)
+    internal static List<JsonElement> Matches(IBackendService backend, string id)
     {
         var read = backend.ReadRecordAsync($"users/{id}/Matches");
         if (!read.IsCompleted)
@@ -70,7 +70,7 @@ public class OnlineSettlementTests
             : [];
     }
 
-    private static async Task<string> SignUpWithCoins(OnlineDevices net, OnlineDevices.Device device, string name)
+    internal static async Task<string> SignUpWithCoins(OnlineDevices net, OnlineDevices.Device device, string name)
     {
         var signedUp = false;
         device.In(() => FirebaseManager.Instance!.RegisterUser(
@@ -83,6 +83,9 @@ public class OnlineSettlementTests
             CoinPurchase.Instance!.addCoins(start);
         });
         await net.Until(() => Wallet(device).Coins == start && Wallet(device).UnsettledBalanceChanges == 0, device.Name + "'s coins");
-        return device.In(() => FirebaseManager.Instance!.SignedInUserId)!;
+        var id = device.In(() => FirebaseManager.Instance!.SignedInUserId)!;
+        // The rooms connection is made again for the account before the device may enter a room as it.
+        await net.Until(() => device.Rooms.AccountId == id && device.Rooms.InLobby, device.Name + " in the lobby as its account");
+        return id;
     }
 }
