@@ -129,7 +129,7 @@ public sealed class GameSetup : Component
             return;
         }
 
-        World.Log.Info($"Seat {nickName} taken by {playerName}");
+        World.Log.Info($"Seat {nickName} taken by {playerName} at {World.Time.ScaledSeconds:0.00}");
         names[seat] = playerName;
         accountIds[seat] = dataBaseID;
         players[seat] = PhotonRoom.Instance?.PlayerOf(viewID);

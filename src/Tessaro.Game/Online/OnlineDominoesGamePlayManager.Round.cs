@@ -19,6 +19,9 @@ public sealed partial class OnlineDominoesGamePlayManager
     // This match's record is open and its fee charged; the master's two charges are one.
     private bool feeCharged;
 
+    /// <summary>The master's source of deck positions, (min inclusive, max exclusive); the world's random source when unset.</summary>
+    public Func<int, int, int>? DeckRandom { get; set; }
+
     /// <summary>Whether a match has been started on this device (the start call applied).</summary>
     public bool MatchStarted { get; private set; }
 
@@ -140,7 +143,7 @@ public sealed partial class OnlineDominoesGamePlayManager
             return;
         }
 
-        Core.Shuffle(World.Random.Range);
+        Core.Shuffle(DeckRandom ?? World.Random.Range);
         foreach (var tile in Core.Stock)
         {
             Send(OnlineCalls.SetAllPlayerDominoDeck, RpcTarget.Others, Array.IndexOf(Core.Dominoes, tile));

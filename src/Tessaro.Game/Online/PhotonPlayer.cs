@@ -44,7 +44,7 @@ public sealed class PhotonPlayer : Component
         }
 
         var nickName = rooms.NickName;
-        World.Log.Info($"Seated as {nickName}");
+        World.Log.Info($"Seated as {nickName} at {World.Time.ScaledSeconds:0.00}");
         if (nickName == nameof(Nickname.PLAYER1) && NetworkManager.Instance.roomType == nameof(RoomType.Private))
         {
             OnlineGamePlayScreenHandler.Of(World)?.ShowRoomKey(PreferenceManager.RoomKey);

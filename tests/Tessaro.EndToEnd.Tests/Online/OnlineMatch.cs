@@ -49,18 +49,20 @@ internal sealed class OnlineMatch
         [net.NewDevice("A", coins: 500, seed: 1), net.NewDevice("B", coins: 500, seed: 2)];
 
     /// <summary>A makes a private room with a fee, B joins it by its key, and both sit down at the board.</summary>
-    public static async Task<OnlineMatch> SeatAsync(OnlineDevices net, int fee = 50)
+    /// <param name="deck">The master's deck positions, in place of its shuffle.</param>
+    public static async Task<OnlineMatch> SeatAsync(OnlineDevices net, int fee = 50, Func<int, int, int>? deck = null)
     {
         var pair = Pair(net);
-        return await SeatAsync(net, pair[0], pair[1], fee);
+        return await SeatAsync(net, pair[0], pair[1], fee, deck);
     }
 
-    public static async Task<OnlineMatch> SeatAsync(OnlineDevices net, OnlineDevices.Device a, OnlineDevices.Device b, int fee = 50)
+    public static async Task<OnlineMatch> SeatAsync(OnlineDevices net, OnlineDevices.Device a, OnlineDevices.Device b, int fee = 50, Func<int, int, int>? deck = null)
     {
         await net.Until(() => Connected(a) && Connected(b) && a.Rooms.InLobby && b.Rooms.InLobby, "both devices in the lobby");
         a.In(() => NetworkManager.Instance!.CreatePrivateRoom(RoomKey, 2, fee.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         await net.Until(() => a.Rooms.InRoom && a.Rooms.NickName == "PLAYER1", "A seated in its room");
         var keyShown = Screen(a).RoomKeyPanel!.ActiveSelf ? Screen(a).roomKeyText!.Value : null;
+        Engine(a).DeckRandom = deck;
         b.In(() => NetworkManager.Instance!.JoinPublicRoom(RoomKey, fee.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         // The boards are watched from the moment both engines exist, long before the first move.
         await net.Until(() => a.In(() => OnlineDominoesGamePlayManager.Instance) is not null && b.In(() => OnlineDominoesGamePlayManager.Instance) is not null, "both match screens");
@@ -106,7 +108,7 @@ internal sealed class OnlineMatch
     {
         var e = OnlineDominoesGamePlayManager.Instance!;
         return $"{d.Name} {e.LocalNickname}: started {e.MatchStarted} turn '{e.turn}' awaiting {e.AwaitingSeat} waiting {e.WaitingCalls} stock {e.Core.Stock.Count} hands {e.Core.Hands[0].Count}/{e.Core.Hands[1].Count} over {e.Core.RoundOver} log: "
-            + string.Join(" / ", Tessaro.TestSupport.Shell.RealTimeWorld.LogLines(d.World).TakeLast(5));
+            + string.Join(" / ", Tessaro.TestSupport.Shell.RealTimeWorld.LogLines(d.World).TakeLast(14));
     });
 
     private Task Play(Func<bool> condition, string what, double seconds, Func<OnlineDevices.Device, bool>? stalled) =>
