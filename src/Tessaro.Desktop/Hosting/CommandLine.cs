@@ -16,6 +16,7 @@ public static class CommandLine
           --bench               print frame-time statistics over 600 frames, then exit
           --size WxH            window size in pixels (default 720x1080, shrunk to fit the screen)
           --demo                show the renderer's check page instead of the game
+          --real-time           scripted runs draw at 60 frames/s, so game time keeps to the clock
           --help                show this text
         """;
 
@@ -39,6 +40,11 @@ public static class CommandLine
             if (name == "--demo")
             {
                 options = options with { Demo = true };
+                continue;
+            }
+            if (name == "--real-time")
+            {
+                options = options with { RealTime = true };
                 continue;
             }
             if (!IsValued(name))

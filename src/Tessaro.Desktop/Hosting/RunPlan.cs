@@ -21,7 +21,7 @@ public sealed class RunPlan(HostOptions options)
 
     public bool UsesFixedStep => options.IsAutomated;
 
-    public int TargetFps => options.IsAutomated ? 0 : 60;
+    public int TargetFps => options.IsAutomated && !options.RealTime ? 0 : 60;
 
     public int FramesRun => frames;
 

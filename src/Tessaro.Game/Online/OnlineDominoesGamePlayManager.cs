@@ -87,7 +87,8 @@ public sealed partial class OnlineDominoesGamePlayManager : Component, IMatchBoa
 
     protected override void Awake()
     {
-        if (!ClaimSingleInstance<OnlineDominoesGamePlayManager>(surviveSceneLoads: true))
+        // The screen it sits on already lives through scene loads with the canvas; marking it again would lift it off the canvas.
+        if (!ClaimSingleInstance<OnlineDominoesGamePlayManager>(surviveSceneLoads: false))
         {
             return;
         }
@@ -98,14 +99,13 @@ public sealed partial class OnlineDominoesGamePlayManager : Component, IMatchBoa
 
     protected override void OnDestroy() => PhotonRoom.Instance?.Calls.Unregister(OnlineCalls.MatchViewId, Receive);
 
-    // The screen is shown: the camera in its mode, at home; the board's parents found.
+    // The screen is shown: the camera in its mode, at home. The board's parents are this screen's own,
+    // set when it was built: a search by tag would find the offline board's first.
     protected override void OnEnable()
     {
         MainCamera = World.Camera;
         SetCamera();
         MainCamera.Position = Camera.Home;
-        dominoGlobalParent = World.FindWithTag("Global Parent", includeInactive: true) ?? dominoGlobalParent;
-        dominoLocalParent = World.FindWithTag("Local Parent", includeInactive: true) ?? dominoLocalParent;
     }
 
     public void SetCamera() => CameraDirector.Apply();

@@ -21,6 +21,13 @@ public class LockstepMatchTests
 
         await match.PlayUntil(() => match.MatchOver, "the result on both devices", seconds: 120);
 
+        // The tiles lie on this screen's own board, not on the offline screen's.
+        foreach (var device in match.Devices)
+        {
+            var engine = OnlineMatch.Engine(device);
+            Assert.All(engine.Core.Arms.SelectMany(arm => arm), tile => Assert.True(tile.domino!.IsSelfOrDescendantOf(engine.Node), tile.domino.Path));
+        }
+
         var boardsA = match.Boards[a];
         Assert.NotEmpty(boardsA);
         Assert.Equal(boardsA, match.Boards[b]);
