@@ -162,13 +162,8 @@ public static class DemoScene
         return texture;
     }
 
-    private static Node Add(Node parent, string name, Vector2 size, Vector2 position)
-    {
-        var node = parent.World.CreateNode(name, parent);
-        node.AddComponent<UiRect>().Size = size;
-        node.LocalPosition = new Vector3(position, 0);
-        return node;
-    }
+    private static Node Add(Node parent, string name, Vector2 size, Vector2 position) =>
+        UiNodes.Rect(parent, name, size: size, at: new Vector3(position, 0));
 
     private static void Pill(Node node, Color fill, string text, Color textColor)
     {

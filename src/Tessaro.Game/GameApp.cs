@@ -7,6 +7,7 @@ using Tessaro.Game.Scenes;
 using Tessaro.Game.Scenes.Art;
 using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game;
 
@@ -81,7 +82,7 @@ public static class GameApp
         ui.MainCamera = world.Camera;
         ui.MyCanvas = ShellScreens.BuildCanvas;
         ui.UIScreens = ShellScreens.All();
-        Scenes.Adverts.AdvertsScene.Build(world, gameManager);
+        Shell.Adverts.AdvertsScene.Build(world, gameManager);
         Scenes.Accounts.AccountsScene.Build(world);
 
         var audioNode = new Node(AudioManagerNodeName);

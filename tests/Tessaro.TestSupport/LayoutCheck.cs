@@ -1,5 +1,5 @@
 using Tessaro.Engine;
-using Tessaro.Game.Scenes.Adverts;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.TestSupport;
 

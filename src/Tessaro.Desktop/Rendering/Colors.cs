@@ -1,3 +1,4 @@
+using Tessaro.Game.Scenes;
 using EngineColor = Tessaro.Engine.Color;
 using RayColor = Raylib_cs.Color;
 
@@ -33,6 +34,6 @@ public static class Colors
     /// <summary>Text that reads on <paramref name="background"/>: dark on light boxes, light on dark ones.</summary>
     public static EngineColor TextOn(EngineColor background, bool secondary = false) =>
         Luminance(background) >= 0.5f || background.A < 0.2f
-            ? (secondary ? Palette.LightSecondaryText : Palette.LightText)
-            : (secondary ? Palette.DarkSecondaryText : Palette.DarkText);
+            ? (secondary ? Palette.SecondaryLight : Palette.TextLight)
+            : (secondary ? Palette.SecondaryDark : Palette.TextDark);
 }

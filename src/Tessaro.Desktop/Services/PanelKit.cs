@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaro.Desktop.Rendering;
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
+using Tessaro.Game.Scenes;
 
 namespace Tessaro.Desktop.Services;
 
@@ -10,7 +11,7 @@ internal static class PanelKit
 {
     public const int SortOrder = 10_000;
 
-    public static readonly Color Card = Palette.LightPanel;
+    public static readonly Color Card = Palette.PanelLight;
     public static readonly Color Well = Color.FromHex("#F1E9DA");
     public static readonly Color Row = Color.FromHex("#FFFDF8");
 
@@ -20,15 +21,13 @@ internal static class PanelKit
         var root = world.CreateNode(name);
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         root.DontDestroyOnLoad();
-        Box(root, "Dim", new Vector2(Camera.CanvasWidth, Camera.CanvasHeight), Vector2.Zero, Palette.Dim, 0);
+        Box(root, "Dim", new Vector2(Camera.CanvasWidth, Camera.CanvasHeight), Vector2.Zero, Palette.Veil, 0);
         return root;
     }
 
     public static Node Box(Node parent, string name, Vector2 size, Vector2 position, Color color, float radius)
     {
-        var node = parent.World.CreateNode(name, parent);
-        node.AddComponent<UiRect>().Size = size;
-        node.LocalPosition = new Vector3(position, 0);
+        var node = UiNodes.Rect(parent, name, size: size, at: new Vector3(position, 0));
         var image = node.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = radius;
@@ -38,9 +37,7 @@ internal static class PanelKit
     public static Text Label(Node parent, string name, string value, Vector2 size, Vector2 position, float fontSize,
         bool bold, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
-        var node = parent.World.CreateNode(name, parent);
-        node.AddComponent<UiRect>().Size = size;
-        node.LocalPosition = new Vector3(position, 0);
+        var node = UiNodes.Rect(parent, name, size: size, at: new Vector3(position, 0));
         var text = node.AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;

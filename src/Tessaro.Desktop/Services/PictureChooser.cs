@@ -5,6 +5,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.Platform;
 using Tessaro.Engine.UI;
 using Texture = Tessaro.Engine.Pictures.Texture;
+using Tessaro.Game.Scenes;
 
 namespace Tessaro.Desktop.Services;
 
@@ -47,9 +48,9 @@ public sealed class PictureChooser(World world, string? startFolder = null) : IG
         Close();
         root = PanelKit.Root(world, RootName);
         var card = PanelKit.Box(root, "Card", new Vector2(640, 940), Vector2.Zero, PanelKit.Card, 18);
-        PanelKit.Label(card, "Title", title, new Vector2(580, 56), new Vector2(0, 410), 36, bold: true, Palette.LightText);
+        PanelKit.Label(card, "Title", title, new Vector2(580, 56), new Vector2(0, 410), 36, bold: true, Palette.TextLight);
         folderLabel = PanelKit.Label(card, "Folder", "", new Vector2(592, 30), new Vector2(0, 365), 20, bold: false,
-            Palette.LightSecondaryText, TextAlignment.MiddleLeft);
+            Palette.SecondaryLight, TextAlignment.MiddleLeft);
         folderLabel.Wrap = false;
         var list = PanelKit.Box(card, "List", listSize, new Vector2(0, 20), PanelKit.Well, 12);
         content = world.CreateNode("Content", list);
@@ -101,7 +102,7 @@ public sealed class PictureChooser(World world, string? startFolder = null) : IG
             // Content's pivot is its top, so positions are relative to its centre: height / 2 below the pivot.
             var row = PanelKit.Box(content, rows[i].Name, new Vector2(listSize.X - 24, rowHeight), new Vector2(0, y), PanelKit.Row, 10);
             var label = PanelKit.Label(row, "Label", rows[i].Label, new Vector2(listSize.X - 60, rowHeight), Vector2.Zero, 24,
-                bold: false, Palette.LightText, TextAlignment.MiddleLeft);
+                bold: false, Palette.TextLight, TextAlignment.MiddleLeft);
             label.Wrap = false;
             row.AddComponent<Button>().OnClick.AddListener(rows[i].Choose);
         }

@@ -1,6 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Game.Match;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Accounts;
 

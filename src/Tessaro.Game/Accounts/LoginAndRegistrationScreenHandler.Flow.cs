@@ -1,5 +1,6 @@
 using Tessaro.Engine.Pictures;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Menu;
 
 namespace Tessaro.Game.Accounts;
 

@@ -4,6 +4,7 @@ using Tessaro.Engine.Pictures;
 using Tessaro.Engine.Platform;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Menu;
 
 namespace Tessaro.Game.Accounts;
 

@@ -35,10 +35,5 @@ public partial class GameManager : Component
         {
             screen.KeepAwake = true;
         }
-
-        OnAwakeMore();
     }
-
-    /// <summary>Further start-up of the other parts of this class.</summary>
-    partial void OnAwakeMore();
 }

@@ -3,6 +3,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Menu;
 
 namespace Tessaro.Game.Match;
 

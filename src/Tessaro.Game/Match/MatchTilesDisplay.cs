@@ -21,15 +21,16 @@ public sealed class MatchTilesDisplay(IMatchBoardView engine)
 
     public static DominoTileMotion Motion(Domino tile) => tile.domino!.GetComponent<DominoTileMotion>()!;
 
-    // "Back Side" first shows the face; last draws the back over it.
+    // "Back Side" first shows the face; last draws the back over it. A tile already lying that way is left be.
     public static void ShowFace(Domino tile, bool faceUp)
     {
         var back = tile.domino!.Find(OfflineDominoesGamePlayManager.BackSideName)!;
-        if (faceUp)
+        var last = tile.domino.Children.Count - 1;
+        if (faceUp && back.SiblingIndex != 0)
         {
             back.SetAsFirstSibling();
         }
-        else
+        else if (!faceUp && back.SiblingIndex != last)
         {
             back.SetAsLastSibling();
         }
@@ -51,8 +52,12 @@ public sealed class MatchTilesDisplay(IMatchBoardView engine)
         var slot = Slot(seat, k);
         var motion = Motion(tile);
         motion.SlideTo(slot.Position, Seconds);
-        motion.TurnTo(slot.LocalRotation, Seconds);
-        tile.domino!.LocalScale = Vector3.One;
+        if (tile.domino!.LocalRotation != slot.LocalRotation)
+        {
+            motion.TurnTo(slot.LocalRotation, Seconds);
+        }
+
+        tile.domino.LocalScale = Vector3.One;
         ShowFace(tile, faceUp: faceUp ?? seat == 0);
     }
 

@@ -44,21 +44,8 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
 
         AudioManager.Instance?.PlayButtonSound();
-        if (dominoNumber == movedForward)
-        {
-            movedForward = -1;
-            LowerHand(-1);
-            Positions.ResetGame();
-            return;
-        }
-
-        movedForward = dominoNumber;
-        LowerHand(dominoNumber - 1);
-        DisplayConnectionTargets(dominoNumber);
+        Selection.Tap(dominoNumber, player1Dominoes, Core, PreferenceManager.DifficultyMode, orangeColor);
     }
-
-    // Every hand tile back to its slot; the selected one (if any) 10 units above it.
-    private void LowerHand(int raised) => TilesDisplay.SlideHand(0, player1Dominoes, 0.2f, raised);
 
     public void DisplayConnectionTargets(int dominoNumber) =>
         Positions.ShowTargets(player1Dominoes[dominoNumber - 1], Core, PreferenceManager.DifficultyMode, orangeColor);
@@ -68,12 +55,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void ConnectDominoRequest(string side)
     {
-        if (!player1MayLay || IsMatchDecided || movedForward < 1 || movedForward > player1Dominoes.Count)
-        {
-            return;
-        }
-
-        if (BoardSides.FromTargetName(side) is not { } arm || !player1Dominoes[movedForward - 1].Shows(GetOpenNumber(arm)))
+        if (!player1MayLay || IsMatchDecided || Selection.Fitting(side, player1Dominoes, Core) is not { } move)
         {
             return;
         }
@@ -81,7 +63,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         // One tile per turn, and the person's clock has done its work once the tile is down.
         ShowHandButtons(false);
         isTimerRunning = false;
-        LayTile(0, movedForward - 1, arm);
+        LayTile(0, move.Index, move.Arm);
     }
 
     // The one path by which a seat's tile goes down: laid, shown, scored, and the turn handed on or the round or match ended.
@@ -116,11 +98,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         StartCoroutine(CameraHandlerCoroutine(BoardSides.IsVertical(arm) ? "VERTICAL" : "HORIZONTAL"));
     }
 
-    public void ResetGameAfterTurn()
-    {
-        movedForward = -1;
-        Positions.ResetGame();
-    }
+    public void ResetGameAfterTurn() => Selection.Clear();
 
     public void ArangeDominoes()
     {

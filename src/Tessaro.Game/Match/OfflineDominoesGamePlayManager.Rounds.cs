@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tessaro.Engine;
-using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
 

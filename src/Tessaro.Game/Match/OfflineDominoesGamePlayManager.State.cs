@@ -20,6 +20,9 @@ public sealed partial class OfflineDominoesGamePlayManager
     public string player3Name { get => SeatsDisplay.CpuNames[2]; set => SeatsDisplay.CpuNames[2] = value; }
     public string player4Name { get => SeatsDisplay.CpuNames[3]; set => SeatsDisplay.CpuNames[3] = value; }
 
+    /// <summary>1-based hand position of the person's selected tile; -1 for none.</summary>
+    public int movedForward { get => Selection.Selected; set => Selection.Selected = value; }
+
     public int numberOfPlayers { get => Core.SeatCount; set => Core.SeatCount = value; }
 
     public int numberOnUp { get => Core.OpenNumbers[(int)BoardArm.Up]; set => Core.OpenNumbers[(int)BoardArm.Up] = value; }

@@ -27,9 +27,6 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     public List<string> names = [];
     public float dominoAnimationSpeed = 0.5f;
 
-    /// <summary>1-based hand position of the person's selected tile; -1 for none.</summary>
-    public int movedForward = -1;
-
     public List<Texture> lightModeDominoType1Textures = [];
     public List<Texture> lightModeDominoType2Textures = [];
     public List<Texture> darkModeDominoType1Textures = [];
@@ -69,6 +66,7 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     private MatchSeatsDisplay? seatsDisplay;
     private MatchTilesDisplay? tilesDisplay;
     private MatchCameraDirector? cameraDirector;
+    private HandSelection? selection;
 
     // The person may lay a tile: set when the turn shows the hand buttons, cleared by the first tile
     // laid, a hand-over, the end of the round and the end of the match.
@@ -112,6 +110,9 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
 
     /// <summary>Where the tile objects go and which way up they lie.</summary>
     public MatchTilesDisplay TilesDisplay => tilesDisplay ??= new MatchTilesDisplay(this);
+
+    /// <summary>The person's selected hand tile and the targets shown for it.</summary>
+    public HandSelection Selection => selection ??= new HandSelection(TilesDisplay);
 
     private void ShowPoints(int seat) => SeatsDisplay.ShowPoints(seat, Points(seat));
 

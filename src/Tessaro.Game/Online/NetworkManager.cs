@@ -4,6 +4,7 @@ using Tessaro.Game.Coins;
 using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Rooms;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.Game.Online;
 

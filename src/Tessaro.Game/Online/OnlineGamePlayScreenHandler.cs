@@ -7,6 +7,7 @@ using Tessaro.Game.Coins;
 using Tessaro.Game.Match;
 using Tessaro.Game.Match.Screen;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Online;
 

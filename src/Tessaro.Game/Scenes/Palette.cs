@@ -2,7 +2,7 @@ using Tessaro.Engine;
 
 namespace Tessaro.Game.Scenes;
 
-/// <summary>The colours of both themes.</summary>
+/// <summary>The colours of both themes, for the scenes and for the desktop's own controls and panels.</summary>
 public static class Palette
 {
     public static readonly Color TableLight = Color.FromHex("#1E6B45");
@@ -23,4 +23,12 @@ public static class Palette
     public static readonly Color Dim = new(0.03f, 0.06f, 0.08f, 0.62f);
     public static readonly Color ChipLight = Color.FromHex("#F3E9D6");
     public static readonly Color ChipDark = Color.FromHex("#283244");
+    public static readonly Color SwitchOff = Color.FromHex("#B2BEC3");
+    public static readonly Color Track = Color.FromHex("#DFE6E9");
+
+    /// <summary>The shadow under a control's knob or thumb.</summary>
+    public static readonly Color Shade = new(0, 0, 0, 0.25f);
+
+    /// <summary>What dims the game behind a panel of the desktop's own.</summary>
+    public static readonly Color Veil = new(0, 0, 0, 0.55f);
 }

@@ -1,9 +1,8 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
-using Tessaro.Game.Scenes.Adverts;
 using Tessaro.Game.Scenes.Art;
-using Tessaro.Game.Scenes.Layouts;
 using Tessaro.Game.Scenes.Settings;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Scenes;
 

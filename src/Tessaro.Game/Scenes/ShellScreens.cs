@@ -3,6 +3,7 @@ using Tessaro.Engine.UI;
 using Tessaro.Game.Scenes.Layouts;
 using Tessaro.Game.Shell;
 using Tessaro.Game.Scenes.Settings;
+using Tessaro.Game.Online;
 
 namespace Tessaro.Game.Scenes;
 

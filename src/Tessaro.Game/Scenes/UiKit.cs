@@ -37,13 +37,8 @@ public static class UiKit
         Soft,
     }
 
-    public static Node Rect(Node parent, string name, float x, float y, float width, float height)
-    {
-        var node = new Node(name, parent);
-        node.GetOrAddComponent<UiRect>().Size = new Vector2(width, height);
-        node.LocalPosition = new Vector3(x, y, 0);
-        return node;
-    }
+    public static Node Rect(Node parent, string name, float x, float y, float width, float height) =>
+        UiNodes.Rect(parent, name, size: new Vector2(width, height), at: new Vector3(x, y, 0));
 
     public static Image Fill(Node parent, string name, float x, float y, float width, float height, Color color, float radius = 0)
     {

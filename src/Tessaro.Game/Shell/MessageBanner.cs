@@ -1,6 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Shell;
 

@@ -1,3 +1,5 @@
+using Tessaro.Game.Shell.Settings;
+
 namespace Tessaro.Game.Shell;
 
 /// <summary>Every key the game keeps in the device's stored settings. Keys are case-sensitive.</summary>

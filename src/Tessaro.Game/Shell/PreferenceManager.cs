@@ -1,5 +1,6 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Storage;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.Game.Shell;
 

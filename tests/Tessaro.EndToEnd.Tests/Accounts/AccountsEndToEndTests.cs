@@ -9,6 +9,7 @@ using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
 using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Menu;
 
 namespace Tessaro.EndToEnd.Tests.Accounts;
 

@@ -15,6 +15,7 @@ using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
 using Xunit.Abstractions;
 using Tessaro.Game.Match.Screen;
+using Tessaro.Game.Shell.Menu;
 
 namespace Tessaro.EndToEnd.Tests.Offline;
 

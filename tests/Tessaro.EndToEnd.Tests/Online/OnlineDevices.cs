@@ -9,6 +9,7 @@ using Tessaro.Game.Platform.Rooms;
 using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
 using Tessaro.Server.Hosting;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.EndToEnd.Tests.Online;
 

@@ -7,6 +7,7 @@ using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Backend;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Menu;
 
 namespace Tessaro.Game.Tests.Accounts;
 

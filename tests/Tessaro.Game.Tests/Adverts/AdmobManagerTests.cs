@@ -2,6 +2,9 @@ using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Menu;
+using Tessaro.Game.Shell.Settings;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Tests.Adverts;
 
@@ -203,7 +206,7 @@ public class AdmobManagerTests
         world.Scenes.Load(GameApp.FirstScene);
         world.StepFrames(2);
         Assert.Same(admob, world.Admob());
-        Assert.Single(world.AllNodes(), n => n.Name == Tessaro.Game.Scenes.Adverts.AdvertsScene.NodeName);
+        Assert.Single(world.AllNodes(), n => n.Name == Tessaro.Game.Shell.Adverts.AdvertsScene.NodeName);
 
         world.StepPastLoad();
         world.RaiseLeave();

@@ -5,6 +5,7 @@ using Tessaro.Game.Platform.Adverts;
 using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Tests.Adverts;
 

@@ -2,6 +2,7 @@ using Tessaro.Engine.Platform;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Menu;
 
 namespace Tessaro.Game.Tests.Menu;
 

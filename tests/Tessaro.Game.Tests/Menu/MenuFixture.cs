@@ -10,6 +10,8 @@ using Tessaro.Game.Shell;
 using Tessaro.Game.Tests.Accounts;
 using Tessaro.TestSupport.Shell;
 using Tessaro.Game.Match.Screen;
+using Tessaro.Game.Shell.Menu;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Tests.Menu;
 

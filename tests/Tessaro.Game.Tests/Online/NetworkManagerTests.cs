@@ -1,6 +1,7 @@
 using Tessaro.Game.Online;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Settings;
 using static Tessaro.Game.Tests.Online.LobbyWorld;
 
 namespace Tessaro.Game.Tests.Online;

@@ -2,6 +2,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.Game.Tests.Settings;
 

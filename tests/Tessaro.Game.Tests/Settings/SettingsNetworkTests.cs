@@ -4,7 +4,8 @@ using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Rooms;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
-using static Tessaro.Game.Shell.SettingsScreenHandler;
+using Tessaro.Game.Shell.Settings;
+using static Tessaro.Game.Shell.Settings.SettingsScreenHandler;
 
 namespace Tessaro.Game.Tests.Settings;
 

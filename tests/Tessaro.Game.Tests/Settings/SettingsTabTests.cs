@@ -2,7 +2,7 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
-using static Tessaro.Game.Shell.SettingsScreenHandler;
+using static Tessaro.Game.Shell.Settings.SettingsScreenHandler;
 
 namespace Tessaro.Game.Tests.Settings;
 

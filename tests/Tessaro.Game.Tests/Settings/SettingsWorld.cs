@@ -3,6 +3,7 @@ using Tessaro.Engine.Storage;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.Game.Tests.Settings;
 

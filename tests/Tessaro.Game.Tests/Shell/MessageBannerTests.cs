@@ -2,6 +2,8 @@ using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
+using Tessaro.Game.Shell.Menu;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Tests.Shell;
 

@@ -1,6 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Storage;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.Game.Tests.Shell;
 

@@ -6,6 +6,8 @@ using Tessaro.Game.Shell;
 using Tessaro.TestSupport.Shell;
 using Tessaro.Game.Match;
 using Tessaro.Game.Match.Screen;
+using Tessaro.Game.Shell.Menu;
+using Tessaro.Game.Shell.Settings;
 
 namespace Tessaro.Game.Tests.Shell;
 

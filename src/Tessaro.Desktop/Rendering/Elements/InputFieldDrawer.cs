@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tessaro.Engine.UI;
 using Image = Tessaro.Engine.UI.Image;
 using EngineColor = Tessaro.Engine.Color;
+using Tessaro.Game.Scenes;
 
 namespace Tessaro.Desktop.Rendering.Elements;
 

@@ -1,4 +1,5 @@
 using Tessaro.Engine.UI;
+using Tessaro.Game.Scenes;
 
 namespace Tessaro.Desktop.Rendering.Elements;
 

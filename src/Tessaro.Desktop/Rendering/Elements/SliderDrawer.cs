@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
+using Tessaro.Game.Scenes;
 
 namespace Tessaro.Desktop.Rendering.Elements;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tessaro.Game.Accounts;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Shell;
-using Tessaro.Game.Match;
 
 namespace Tessaro.Game.Match.Screen;
 

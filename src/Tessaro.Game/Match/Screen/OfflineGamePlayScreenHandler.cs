@@ -5,6 +5,7 @@ using Tessaro.Engine.UI;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Shell;
 using Tessaro.Game.Match;
+using Tessaro.Game.Shell.Adverts;
 
 namespace Tessaro.Game.Match.Screen;
 

@@ -2,7 +2,6 @@ using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
-using Tessaro.Game.Match;
 
 namespace Tessaro.Game.Match.Screen;
 

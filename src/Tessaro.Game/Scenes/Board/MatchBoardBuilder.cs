@@ -268,13 +268,7 @@ public static class MatchBoardBuilder
     // Parts that start hidden are hidden before anything is added, so nothing on them waits to start.
     internal static Node Ui(string name, Node parent, Vector2 size, Vector3 at, bool active = true)
     {
-        var node = new Node(name, parent);
-        if (!active)
-        {
-            node.SetActive(false);
-        }
-
-        node.AddComponent<UiRect>().Size = size;
+        var node = UiNodes.Rect(parent, name, size: size, active: active);
         node.Position = at;
         return node;
     }

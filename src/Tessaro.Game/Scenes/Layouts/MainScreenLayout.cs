@@ -1,6 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Menu;
 using static Tessaro.Game.Scenes.UiKit;
 
 namespace Tessaro.Game.Scenes.Layouts;

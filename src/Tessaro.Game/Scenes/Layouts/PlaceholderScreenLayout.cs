@@ -4,7 +4,7 @@ using static Tessaro.Game.Scenes.UiKit;
 
 namespace Tessaro.Game.Scenes.Layouts;
 
-/// <summary>A screen that so far shows its title on the table.</summary>
+/// <summary>A screen that shows its title on the table.</summary>
 public static class PlaceholderScreenLayout
 {
     public static ScreenTemplate For<THandler>(GameScreens name, string title, bool boardBackground = false)

@@ -2,7 +2,7 @@ using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Shell;
-using Tessaro.Game.Scenes.Layouts;
+using Tessaro.Game.Shell.Settings;
 using static Tessaro.Game.Scenes.UiKit;
 
 namespace Tessaro.Game.Scenes.Settings;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tessaro.Engine.Tweening;
 using Tessaro.Engine.UI;
-using Tessaro.Game.Scenes.Layouts;
 
 namespace Tessaro.Game.Scenes.Settings;
 

@@ -1,5 +1,3 @@
-using Tessaro.Game.Scenes.Layouts;
-
 namespace Tessaro.Game.Scenes.Settings;
 
 /// <summary>The regions the settings offer, in display order: the name the player reads and the room service's token.</summary>

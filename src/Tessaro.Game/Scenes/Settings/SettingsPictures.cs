@@ -1,7 +1,6 @@
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Game.Scenes.Art;
-using Tessaro.Game.Scenes.Layouts;
 
 namespace Tessaro.Game.Scenes.Settings;
 

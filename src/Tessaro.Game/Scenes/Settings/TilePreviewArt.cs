@@ -1,5 +1,4 @@
 using Tessaro.Game.Scenes.Art;
-using Tessaro.Game.Scenes.Layouts;
 using static Tessaro.Game.Scenes.Art.ArtCanvas;
 
 namespace Tessaro.Game.Scenes.Settings;

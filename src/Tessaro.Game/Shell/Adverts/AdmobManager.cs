@@ -1,7 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Game.Platform.Adverts;
 
-namespace Tessaro.Game.Shell;
+namespace Tessaro.Game.Shell.Adverts;
 
 /// <summary>
 /// Loads, shows and hides the adverts for the whole app: the bottom banner the menu screens ask

@@ -5,8 +5,10 @@ using Tessaro.Engine.UI;
 using Tessaro.Game.Accounts;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Match;
+using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Adverts;
 
-namespace Tessaro.Game.Shell;
+namespace Tessaro.Game.Shell.Menu;
 
 /// <summary>
 /// The main menu: the header for a guest or a signed-in player, the coin balance, and the way to

@@ -3,8 +3,9 @@ using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Coins;
 using Tessaro.Game.Match;
+using Tessaro.Game.Shell;
 
-namespace Tessaro.Game.Shell;
+namespace Tessaro.Game.Shell.Menu;
 
 /// <summary>
 /// The game-type screen: records the game type and the number of seats for the offline match and,

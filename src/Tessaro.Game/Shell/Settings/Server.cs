@@ -1,7 +1,7 @@
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 
-namespace Tessaro.Game.Shell;
+namespace Tessaro.Game.Shell.Settings;
 
 /// <summary>One selectable region of the room service, as the settings list shows it.</summary>
 public sealed class Server

@@ -6,8 +6,9 @@ using Tessaro.Engine.UI;
 using Tessaro.Game.Match;
 using Tessaro.Game.Online;
 using Tessaro.Game.Platform.Rooms;
+using Tessaro.Game.Shell;
 
-namespace Tessaro.Game.Shell;
+namespace Tessaro.Game.Shell.Settings;
 
 // The NETWORK tab: the connection lamp, the ping, the region server and its list.
 public sealed partial class SettingsScreenHandler

@@ -2,8 +2,10 @@ using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Engine.UI;
+using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Adverts;
 
-namespace Tessaro.Game.Shell;
+namespace Tessaro.Game.Shell.Settings;
 
 /// <summary>
 /// The settings screen: a GAME tab with the theme and vibration switches, the two volumes, the

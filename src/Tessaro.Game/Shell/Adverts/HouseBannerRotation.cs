@@ -1,6 +1,7 @@
 using Tessaro.Engine;
+using Tessaro.Game.Shell.Adverts;
 
-namespace Tessaro.Game.Scenes.Adverts;
+namespace Tessaro.Game.Shell.Adverts;
 
 /// <summary>Lets the banner's slides take turns, on real time, while the banner is on screen.</summary>
 public sealed class HouseBannerRotation : Component

@@ -2,8 +2,9 @@ using Tessaro.Engine;
 using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Adverts;
 using Tessaro.Game.Shell;
+using Tessaro.Game.Shell.Adverts;
 
-namespace Tessaro.Game.Scenes.Adverts;
+namespace Tessaro.Game.Shell.Adverts;
 
 /// <summary>
 /// The advert part of the first scene: the advertising service (the house adverts unless the host

@@ -1,8 +1,10 @@
+using Tessaro.Game.Scenes;
 using Tessaro.Engine;
 using Tessaro.Engine.Pictures;
 using Tessaro.Game.Scenes.Art;
+using Tessaro.Game.Shell.Adverts;
 
-namespace Tessaro.Game.Scenes.Adverts;
+namespace Tessaro.Game.Shell.Adverts;
 
 /// <summary>The house adverts' generated pictures as textures of one world.</summary>
 public sealed class AdvertPictures

@@ -1,4 +1,6 @@
-namespace Tessaro.Game.Scenes.Adverts;
+using Tessaro.Game.Shell.Adverts;
+
+namespace Tessaro.Game.Shell.Adverts;
 
 /// <summary>One house advert: what it invites to, its words and its colours.</summary>
 /// <param name="Key">Name of its pictures.</param>

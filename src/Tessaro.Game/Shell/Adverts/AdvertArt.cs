@@ -1,7 +1,8 @@
 using Tessaro.Game.Scenes.Art;
+using Tessaro.Game.Shell.Adverts;
 using static Tessaro.Game.Scenes.Art.ArtCanvas;
 
-namespace Tessaro.Game.Scenes.Adverts;
+namespace Tessaro.Game.Shell.Adverts;
 
 /// <summary>The backgrounds of the house adverts: a diagonal gradient with soft light spots and a faint pip pattern.</summary>
 public static class AdvertArt

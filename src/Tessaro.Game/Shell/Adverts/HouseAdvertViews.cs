@@ -1,3 +1,4 @@
+using Tessaro.Game.Scenes;
 using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.Tweening;
@@ -5,9 +6,10 @@ using Tessaro.Engine.UI;
 using Tessaro.Game.Platform.Adverts;
 using Tessaro.Game.Scenes.Layouts;
 using Tessaro.Game.Scenes.Settings;
+using Tessaro.Game.Shell.Adverts;
 using static Tessaro.Game.Scenes.UiKit;
 
-namespace Tessaro.Game.Scenes.Adverts;
+namespace Tessaro.Game.Shell.Adverts;
 
 /// <summary>The element trees of the house adverts: a bottom strip that takes turns between the features, and a full-screen card.</summary>
 public sealed class HouseAdvertViews(World world) : IHouseAdvertViews

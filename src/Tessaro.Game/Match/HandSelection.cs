@@ -1,0 +1,48 @@
+using Tessaro.Engine;
+using Tessaro.Game.Match.Rules;
+
+namespace Tessaro.Game.Match;
+
+/// <summary>
+/// The person's choice of a hand tile and a target: a tap raises the tile and shows the targets for
+/// it, a second tap on it lowers it and hides them, and a target takes the tile only if it fits there.
+/// </summary>
+public sealed class HandSelection(MatchTilesDisplay tiles)
+{
+    /// <summary>1-based hand position of the selected tile; -1 for none.</summary>
+    public int Selected { get; set; } = -1;
+
+    private static DominoPositionsManager Positions => DominoPositionsManager.Instance!;
+
+    public void Tap(int number, IReadOnlyList<Domino> hand, IBoardState board, string difficulty, Color highlight)
+    {
+        if (number == Selected)
+        {
+            Clear();
+            tiles.SlideHand(0, hand, 0.2f);
+            return;
+        }
+
+        Selected = number;
+        tiles.SlideHand(0, hand, 0.2f, raised: number - 1);
+        Positions.ShowTargets(hand[number - 1], board, difficulty, highlight);
+    }
+
+    /// <summary>The selected tile's hand position and the arm the tapped target names, when the tile fits that arm.</summary>
+    public (int Index, BoardArm Arm)? Fitting(string side, IReadOnlyList<Domino> hand, IBoardState board)
+    {
+        if (Selected < 1 || Selected > hand.Count || BoardSides.FromTargetName(side) is not { } arm || !hand[Selected - 1].Shows(board.OpenNumber(arm)))
+        {
+            return null;
+        }
+
+        return (Selected - 1, arm);
+    }
+
+    /// <summary>Nothing selected; the arm nodes and targets back at the centre, hidden.</summary>
+    public void Clear()
+    {
+        Selected = -1;
+        Positions.ResetGame();
+    }
+}
