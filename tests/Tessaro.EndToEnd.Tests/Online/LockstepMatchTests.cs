@@ -44,7 +44,10 @@ public class LockstepMatchTests
     public async Task ADeviceStalledAtARoundEndAndMidTurnCatchesUpWithoutPartingBoards()
     {
         await using var net = await OnlineDevices.StartAsync();
-        var match = await OnlineMatch.SeatAsync(net);
+        var pair = OnlineMatch.Pair(net);
+        // A match to 150 has rounds enough that one ends before the match does.
+        pair[0].World.Preferences.SetInt("WINNING_POINTS", 150);
+        var match = await OnlineMatch.SeatAsync(net, pair[0], pair[1]);
         var (a, b) = (match.Master, match.Joiner);
         var engineB = OnlineMatch.Engine(b);
 
@@ -56,15 +59,15 @@ public class LockstepMatchTests
 
         // At a round end: B stops the moment its round is over, while the master resets and sends the next deck.
         await match.PlayUntil(() => engineB.Core.RoundOver || match.MatchOver, "a round end on B", seconds: 120);
-        if (!match.MatchOver)
-        {
-            stallUntil = a.World.Time.ScaledSeconds + 5;
-            await match.PlayUntil(() => a.World.Time.ScaledSeconds >= stallUntil, "A alone past the next deal", stalled: d => d == b);
-        }
+        Assert.False(match.MatchOver, "the match ended before any round did");
+        // Long enough in game time for the master to deal again, and in real time for its calls to reach B.
+        stallUntil = a.World.Time.ScaledSeconds + 5;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        await match.PlayUntil(() => a.World.Time.ScaledSeconds >= stallUntil && wall.Elapsed.TotalSeconds > 1, "A alone past the next deal", stalled: d => d == b);
 
         // B wakes up to the next deck before its own round reset: the calls wait for it, and nothing parts.
         var mostWaiting = 0;
-        await match.PlayUntil(() => (mostWaiting = Math.Max(mostWaiting, engineB.WaitingCalls)) >= 0 && match.MatchOver, "the result on both devices", seconds: 120);
+        await match.PlayUntil(() => (mostWaiting = Math.Max(mostWaiting, engineB.WaitingCalls)) >= 0 && match.MatchOver, "the result on both devices", seconds: 180);
         Assert.True(mostWaiting > 0, "no call had to wait on B");
         Assert.True(match.Boards[a].SequenceEqual(match.Boards[b]), string.Join("\n", match.Boards[a].Zip(match.Boards[b]).Take(3).Select(p => p.First + "\n" + p.Second)));
         Assert.Equal(0, engineB.WaitingCalls);

@@ -52,39 +52,16 @@ public class OnlineDealTests
         var shuffle = new Random(3);
         // The first deck (28 draws of a permutation) is stacked; the next one is shuffled.
         var match = await OnlineMatch.SeatAsync(net, deck: (min, max) => draws++ < DominoSet.Size ? stacked(min, max) : shuffle.Next(min, max));
-        var decks = 0;
-        var (a, b) = (match.Master, match.Joiner);
-        var engineA = OnlineMatch.Engine(a);
-        var engineB = OnlineMatch.Engine(b);
-        engineB.Core.Observers.Add(new RoundWatch(() => decks++));
-        match.Idle.Add(a);
-        match.Idle.Add(b);
+        var events = match.Events;
 
-        await match.PlayUntil(() => decks >= 2 && engineB.AwaitingSeat >= 0, "B's first turn of the second deal");
-        await match.PlayUntil(() => engineA.AwaitingSeat >= 0 && engineA.Core.Arms.All(arm => arm.Count == 0), "A at the same turn", stalled: d => d == b);
-        Assert.Equal(engineA.centerDomino.name, engineB.centerDomino.name);
-        Assert.False(engineA.centerDomino.IsEmpty);
-        Assert.True(OnlineMatch.Digest(engineA) == OnlineMatch.Digest(engineB), OnlineMatch.Digest(engineA) + "\n" + OnlineMatch.Digest(engineB));
-        Assert.Equal(new[] { 0, 0 }, new[] { engineA.player1Points, engineA.player2Points });
-    }
+        await match.PlayUntil(() => match.Devices.All(d => events[d].Count(e => e.StartsWith("lead", StringComparison.Ordinal)) >= 1), "a lead on both devices");
+        foreach (var device in match.Devices)
+        {
+            var seen = events[device];
+            Assert.Equal(["deal", "roundEnd noDouble", "deal"], seen.Take(3));
+            Assert.StartsWith("lead", seen[3], StringComparison.Ordinal);
+        }
 
-    // Counts the decks a device has been dealt.
-    private sealed class RoundWatch(Action dealt) : IMatchObserver
-    {
-        public void MatchStarted(int seats, int winningPoints, bool master) { }
-
-        public void DeckShuffled(IReadOnlyList<Domino> stock) => dealt();
-
-        public void Led(string seat, Domino tile, int points) { }
-
-        public void Drew(string seat, Domino tile) { }
-
-        public void Passed(string seat) { }
-
-        public void Played(string seat, Domino tile, string side, int count, int scored) { }
-
-        public void RoundEnded(string reason) { }
-
-        public void MatchEnded(string? winner, bool timeout) { }
+        Assert.Equal(events[match.Master][3], events[match.Joiner][3]);
     }
 }

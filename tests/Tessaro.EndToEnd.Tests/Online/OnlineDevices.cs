@@ -140,8 +140,11 @@ internal sealed class OnlineDevices : IAsyncDisposable
         }
     }
 
+    // The worlds here run their clocks far faster than the wall clock, so a match sends in a second of real
+    // time what a device sends in minutes: the per-connection rate is lifted accordingly.
     private static Task<WebApplication> StartServerAsync(string url, string dir) =>
-        ServerApp.StartAsync(url, dir, "--Logging:LogLevel:Default=Warning", "--RoomsOptions:LobbyUpdateMilliseconds=20");
+        ServerApp.StartAsync(url, dir, "--Logging:LogLevel:Default=Warning", "--RoomsOptions:LobbyUpdateMilliseconds=20",
+            "--RoomsOptions:MessagesPerSecond=100000", "--RoomsOptions:MessageBurst=100000");
 
     /// <summary>One game on one device.</summary>
     internal sealed class Device(string name, World world, SignalRRoomService rooms)

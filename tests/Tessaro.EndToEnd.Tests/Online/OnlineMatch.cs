@@ -25,8 +25,14 @@ internal sealed class OnlineMatch
             var boards = new List<string>();
             Boards[device] = boards;
             Engine(device).MoveApplied += (_, _, _, _) => boards.Add(Digest(Engine(device)));
+            var seen = new List<string>();
+            Events[device] = seen;
+            Engine(device).Core.Observers.Add(new RoundWatch(seen));
         }
     }
+
+    /// <summary>Each device's deals, leads and round ends, from before its first deal.</summary>
+    public Dictionary<OnlineDevices.Device, List<string>> Events { get; } = [];
 
     public OnlineDevices Net { get; }
 
@@ -174,5 +180,25 @@ internal sealed class OnlineMatch
 
         text.Append(";open:").AppendJoin(',', core.OpenNumbers).Append(";points:").AppendJoin(',', core.Points);
         return text.ToString();
+    }
+
+    // Writes down a device's deals, leads and round ends.
+    private sealed class RoundWatch(List<string> seen) : IMatchObserver
+    {
+        public void MatchStarted(int seats, int winningPoints, bool master) { }
+
+        public void DeckShuffled(IReadOnlyList<Domino> stock) => seen.Add("deal");
+
+        public void Led(string seat, Domino tile, int points) => seen.Add($"lead {seat} {tile}");
+
+        public void Drew(string seat, Domino tile) { }
+
+        public void Passed(string seat) { }
+
+        public void Played(string seat, Domino tile, string side, int count, int scored) { }
+
+        public void RoundEnded(string reason) => seen.Add("roundEnd " + reason);
+
+        public void MatchEnded(string? winner, bool timeout) { }
     }
 }
