@@ -1,4 +1,4 @@
-using Tessaro.Protocol.Rooms;
+using Microsoft.AspNetCore.SignalR;
 
 namespace Tessaro.Server.Rooms;
 
@@ -7,15 +7,15 @@ namespace Tessaro.Server.Rooms;
 /// produced under the room's lock, whichever thread produced it. A message is written at once
 /// when nothing is waiting ahead of it (no thread hop); otherwise it queues behind the write in flight.
 /// </summary>
-internal sealed class Outbox(IRoomsClient client, int limit, Action onFailure)
+internal sealed class Outbox(HubConnectionContext connection, int limit, Action onFailure)
 {
     private readonly Lock gate = new();
-    private readonly Queue<Func<IRoomsClient, Task>> waiting = new();
+    private readonly Queue<SerializedHubMessage> waiting = new();
     private bool writing;
     private bool closed;
 
     /// <summary>False when the connection is too far behind to take more.</summary>
-    public bool TryPost(Func<IRoomsClient, Task> send)
+    public bool TryPost(SerializedHubMessage message)
     {
         lock (gate)
         {
@@ -29,16 +29,16 @@ internal sealed class Outbox(IRoomsClient client, int limit, Action onFailure)
                 {
                     return false;
                 }
-                waiting.Enqueue(send);
+                waiting.Enqueue(message);
                 return true;
             }
-            var write = Start(send);
+            var write = Start(message);
             if (write.IsCompletedSuccessfully)
             {
                 return true;
             }
             writing = true;
-            _ = DrainAfterAsync(write);
+            _ = DrainAfterAsync(write.AsTask());
             return true;
         }
     }
@@ -52,15 +52,15 @@ internal sealed class Outbox(IRoomsClient client, int limit, Action onFailure)
         }
     }
 
-    private Task Start(Func<IRoomsClient, Task> send)
+    private ValueTask Start(SerializedHubMessage message)
     {
         try
         {
-            return send(client);
+            return connection.WriteAsync(message);
         }
         catch (Exception ex)
         {
-            return Task.FromException(ex);
+            return ValueTask.FromException(ex);
         }
     }
 
@@ -85,7 +85,14 @@ internal sealed class Outbox(IRoomsClient client, int limit, Action onFailure)
                     writing = false;
                     return;
                 }
-                write = Start(next);
+                var started = Start(next);
+                if (started.IsCompletedSuccessfully)
+                {
+                    // Keep draining without a new task for each message that went out at once.
+                    write = Task.CompletedTask;
+                    continue;
+                }
+                write = started.AsTask();
             }
         }
     }

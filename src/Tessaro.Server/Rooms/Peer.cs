@@ -10,12 +10,12 @@ internal sealed class Peer
     private readonly TimeProvider time;
     private long lastRateNotice = long.MinValue;
 
-    public Peer(HubCallerContext context, RoomsIdentity identity, IRoomsClient client, RoomsOptions options, TimeProvider time)
+    public Peer(HubCallerContext context, RoomsIdentity identity, HubConnectionContext connection, RoomsOptions options, TimeProvider time)
     {
         this.context = context;
         Identity = identity;
         this.time = time;
-        Outbox = new Outbox(client, options.OutboxLimit, context.Abort);
+        Outbox = new Outbox(connection, options.OutboxLimit, context.Abort);
         Rate = new RateGate(options.MessagesPerSecond, options.MessageBurst, time);
     }
 
@@ -47,16 +47,16 @@ internal sealed class Peer
         Name = Identity.Name,
     };
 
-    public void Send(Func<IRoomsClient, Task> send)
+    public void Send(SerializedHubMessage message)
     {
-        if (!Outbox.TryPost(send))
+        if (!Outbox.TryPost(message))
         {
             // Too slow to keep up: dropping it is kinder to the room than stalling everyone.
             context.Abort();
         }
     }
 
-    public void Refuse(string reason) => Send(c => c.Refused(reason));
+    public void Refuse(string reason) => Send(RoomsCalls.Refused(reason));
 
     /// <summary>A flood gets one notice a second, not one per refused message.</summary>
     public void RefuseRate()

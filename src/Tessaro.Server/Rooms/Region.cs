@@ -27,7 +27,7 @@ internal sealed class Region(string token, RoomsOptions options)
         var visible = Rooms.Values.Where(r => r.IsVisible).OrderBy(r => r.Order).ToList();
         listed.UnionWith(visible.Where(r => !r.IsPrivate).Select(r => r.Name));
         var entries = visible.Select(r => r.ToEntry()).ToArray();
-        peer.Send(c => c.LobbyJoined(entries));
+        peer.Send(RoomsCalls.LobbyJoined(entries));
     }
 
     public void RemoveFromLobby(Peer peer) => lobby.Remove(peer);
@@ -70,11 +70,10 @@ internal sealed class Region(string token, RoomsOptions options)
             {
                 return;
             }
-            var update = entries.ToArray();
-            Func<IRoomsClient, Task> send = c => c.RoomListUpdated(update);
+            var update = RoomsCalls.RoomListUpdated(entries.ToArray());
             foreach (var peer in lobby)
             {
-                peer.Send(send);
+                peer.Send(update);
             }
         }
     }

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.SignalR;
 using Tessaro.Protocol.Rooms;
 
 namespace Tessaro.Server.Rooms;
@@ -86,13 +87,14 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
         Scene = Scene,
     };
 
-    public void SendToOthers(Peer sender, Func<IRoomsClient, Task> send)
+    public void SendToOthers(Peer sender, SerializedHubMessage message)
     {
-        foreach (var member in Members)
+        // A for loop: no enumerator on the relay path.
+        for (var i = 0; i < Members.Count; i++)
         {
-            if (member != sender)
+            if (Members[i] != sender)
             {
-                member.Send(send);
+                Members[i].Send(message);
             }
         }
     }
@@ -102,29 +104,22 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
     {
         foreach (var item in buffer)
         {
-            if (item.Call is { } call)
-            {
-                joiner.Send(c => c.CallReceived(call));
-            }
-            else if (item.Object is { } info)
-            {
-                joiner.Send(c => c.ObjectInstantiated(info));
-            }
+            joiner.Send(item.Message);
         }
     }
 
-    public void Buffer(RemoteCallMessage call, int size)
+    public void Buffer(RemoteCallMessage call, SerializedHubMessage message, int size)
     {
-        buffer.Add(new BufferedItem(call.SenderActorNumber, call, null, size));
+        buffer.Add(new BufferedItem(call.SenderActorNumber, message, size));
         BufferedBytes += size;
     }
 
     public bool HasObject(int viewId) => objects.ContainsKey(viewId);
 
-    public void AddObject(NetworkObjectInfo info, int size)
+    public void AddObject(NetworkObjectInfo info, SerializedHubMessage message, int size)
     {
         objects.Add(info.ViewId, info);
-        buffer.Add(new BufferedItem(info.OwnerActorNumber, null, info, size));
+        buffer.Add(new BufferedItem(info.OwnerActorNumber, message, size));
         BufferedBytes += size;
     }
 
@@ -149,5 +144,6 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
         return (gone, before - BufferedBytes);
     }
 
-    private sealed record BufferedItem(int ActorNumber, RemoteCallMessage? Call, NetworkObjectInfo? Object, int Size);
+    /// <summary>A buffered call or object, kept as the message joiners are sent (serialised once, for everyone).</summary>
+    private sealed record BufferedItem(int ActorNumber, SerializedHubMessage Message, int Size);
 }

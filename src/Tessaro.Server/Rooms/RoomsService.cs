@@ -9,17 +9,17 @@ internal sealed class RoomsService
 {
     private static RoomsReply Accepted => new();
     private readonly RoomsOptions options;
-    private readonly IHubContext<RoomsHub, IRoomsClient> hub;
+    private readonly RoomsConnections connections;
     private readonly TimeProvider time;
     private readonly Dictionary<string, Region> regions;
 
     // Bytes buffered in every room of every region; changed only under some room's lock, hence the interlocked access.
     private long bufferedBytes;
 
-    public RoomsService(IOptions<RoomsOptions> options, IHubContext<RoomsHub, IRoomsClient> hub, TimeProvider time)
+    public RoomsService(IOptions<RoomsOptions> options, HubLifetimeManager<RoomsHub> connections, TimeProvider time)
     {
         this.options = options.Value;
-        this.hub = hub;
+        this.connections = (RoomsConnections)connections;
         this.time = time;
         regions = this.options.Regions.Distinct(StringComparer.Ordinal)
             .ToDictionary(r => r, r => new Region(r, this.options), StringComparer.Ordinal);
@@ -28,8 +28,8 @@ internal sealed class RoomsService
     /// <summary>Null for a connection that did not come through admission (it is then closed).</summary>
     public Peer? Connect(HubCallerContext context)
     {
-        return RoomsAdmission.Of(context.GetHttpContext()) is { } identity
-            ? new Peer(context, identity, hub.Clients.Client(context.ConnectionId), options, time)
+        return RoomsAdmission.Of(context.GetHttpContext()) is { } identity && connections.Find(context.ConnectionId) is { } connection
+            ? new Peer(context, identity, connection, options, time)
             : null;
     }
 
@@ -135,7 +135,7 @@ internal sealed class RoomsService
             {
                 Seat(region, room, peer);
                 room.MasterActorNumber = peer.ActorNumber;
-                peer.Send(c => c.RoomJoined(room.Snapshot(peer)));
+                peer.Send(RoomsCalls.RoomJoined(room.Snapshot(peer)));
             }
             region.MarkDirty(room);
         }
@@ -242,7 +242,7 @@ internal sealed class RoomsService
         {
             peer.NickName = nickName;
             var info = peer.Info;
-            room.SendToOthers(peer, c => c.PlayerUpdated(info));
+            room.SendToOthers(peer, RoomsCalls.PlayerUpdated(info));
         }
     }
 
@@ -292,7 +292,7 @@ internal sealed class RoomsService
                         room.Properties[key] = value;
                     }
                 }
-                room.SendToOthers(peer, c => c.RoomChanged(update));
+                room.SendToOthers(peer, RoomsCalls.RoomChanged(update));
             }
             region.MarkDirty(room);
         }
@@ -317,7 +317,7 @@ internal sealed class RoomsService
                 return;
             }
             room.Scene = buildIndex;
-            room.SendToOthers(peer, c => c.SceneChanged(buildIndex));
+            room.SendToOthers(peer, RoomsCalls.SceneChanged(buildIndex));
         }
     }
 
@@ -334,6 +334,7 @@ internal sealed class RoomsService
             Method = call.Method,
             Args = call.Args,
         };
+        var relayed = RoomsCalls.CallReceived(message);
         lock (room.Gate)
         {
             if (call.Target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered)
@@ -344,10 +345,10 @@ internal sealed class RoomsService
                     peer.Refuse(RoomsMessages.BufferFull);
                     return;
                 }
-                room.Buffer(message, size);
+                room.Buffer(message, relayed, size);
             }
             // The sender ran an All call itself while sending it.
-            room.SendToOthers(peer, c => c.CallReceived(message));
+            room.SendToOthers(peer, relayed);
         }
     }
 
@@ -374,6 +375,7 @@ internal sealed class RoomsService
             Group = info.Group,
             Data = info.Data,
         };
+        var made = RoomsCalls.ObjectInstantiated(created);
         lock (room.Gate)
         {
             if (room.HasObject(created.ViewId))
@@ -387,8 +389,8 @@ internal sealed class RoomsService
                 peer.Refuse(RoomsMessages.BufferFull);
                 return;
             }
-            room.AddObject(created, size);
-            room.SendToOthers(peer, c => c.ObjectInstantiated(created));
+            room.AddObject(created, made, size);
+            room.SendToOthers(peer, made);
         }
     }
 
@@ -419,10 +421,10 @@ internal sealed class RoomsService
                 return Refusal(RoomsMessages.RoomTooOld);
             }
             Seat(region, room, peer);
-            peer.Send(c => c.RoomJoined(room.Snapshot(peer)));
+            peer.Send(RoomsCalls.RoomJoined(room.Snapshot(peer)));
             room.Replay(peer);
             var info = peer.Info;
-            room.SendToOthers(peer, c => c.PlayerEntered(info));
+            room.SendToOthers(peer, RoomsCalls.PlayerEntered(info));
         }
         region.MarkDirty(room);
         return Accepted;
@@ -466,19 +468,19 @@ internal sealed class RoomsService
             else
             {
                 var left = new PlayerLeftInfo { ActorNumber = peer.ActorNumber, DestroyedViewIds = destroyed };
-                room.SendToOthers(peer, c => c.PlayerLeft(left));
+                room.SendToOthers(peer, RoomsCalls.PlayerLeft(left));
                 if (room.MasterActorNumber == peer.ActorNumber)
                 {
                     var master = room.Members[0].ActorNumber;
                     room.MasterActorNumber = master;
-                    room.SendToOthers(peer, c => c.MasterSwitched(master));
+                    room.SendToOthers(peer, RoomsCalls.MasterSwitched(master));
                 }
             }
             peer.Room = null;
             peer.ActorNumber = 0;
             if (notifySelf)
             {
-                peer.Send(c => c.RoomLeft());
+                peer.Send(RoomsCalls.RoomLeft());
             }
         }
         region.MarkDirty(room);

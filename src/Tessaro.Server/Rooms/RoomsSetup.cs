@@ -36,6 +36,7 @@ public static class RoomsSetup
         builder.Services.AddSingleton<GuestTokenRate>();
         builder.Services.AddSingleton<RoomsAdmission>();
         builder.Services.AddSignalR().AddMessagePackProtocol();
+        builder.Services.AddSingleton<HubLifetimeManager<RoomsHub>, RoomsConnections>();
         // The one "messagepack" protocol of this server is the one that refuses what it cannot read.
         var stock = builder.Services.Where(d => d.ServiceType == typeof(IHubProtocol) && d.ImplementationType == typeof(MessagePackHubProtocol)).ToList();
         foreach (var descriptor in stock)

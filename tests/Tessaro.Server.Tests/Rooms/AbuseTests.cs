@@ -162,4 +162,33 @@ public class AbuseTests
         await h.Until(() => alice.CallsOf("Fine").Any(), "the good call after the unreadable ones");
         Assert.Empty(alice.CallsOf("Numbered"));
     }
+
+    [Fact]
+    public async Task AReaderThatFallsTooFarBehindIsDroppedWhileTheRoomGoesOn()
+    {
+        await using var h = await RoomsHarness.StartAsync("--RoomsOptions:OutboxLimit=300", "--RoomsOptions:MessagesPerSecond=100000",
+            "--RoomsOptions:MessageBurst=100000");
+        var alice = await h.CreateRoomAsync("Alice", "r", 3);
+        var bob = await h.JoinRoomAsync("Bob", "r");
+        await using var stalled = await RawHubSocket.ConnectAsync(h.Address);
+        await stalled.SendAsync(new InvocationMessage("1", nameof(IRoomsHub.Enter), ["eu", "Stalled"]));
+        await stalled.SendAsync(new InvocationMessage("2", nameof(IRoomsHub.JoinRoom), ["r"]));
+        await h.Until(() => alice.Events.Contains("entered:Stalled"), "the stalled reader to enter");
+
+        // The stalled connection reads nothing more: once its socket and its queue are full, it is let go.
+        var text = new string('x', 4000);
+        for (var i = 0; i < 20_000 && !alice.Events.Contains("playerLeft:Stalled"); i++)
+        {
+            alice.Service.Rpc(view, "Flood", RpcTarget.Others, i, text);
+            if (i % 100 == 99)
+            {
+                await h.Until(() => bob.CallsOf("Flood").Count() == i + 1, "Bob to keep up");
+            }
+        }
+        await h.Until(() => alice.Events.Contains("playerLeft:Stalled"), "the stalled reader to be dropped");
+
+        var flood = bob.CallsOf("Flood").Select(c => (int)c.Args[0]!).ToList();
+        Assert.Equal(Enumerable.Range(0, flood.Count), flood);
+        Assert.True(alice.Service.IsConnected && bob.Service.IsConnected);
+    }
 }

@@ -56,6 +56,14 @@ public class AdmissionTests
         var first = await h.ConnectAsync("a", admission: Account(id, token));
         await h.ConnectAsync("b", admission: Account(id, token));
 
+        // Each connection holds one room at a time, so a player holds at most as many rooms as connections.
+        first.Service.CreateRoom("one", new RoomOptions { MaxPlayers = 2 });
+        await h.Until(() => first.Service.InRoom, "the first room");
+        first.Service.CreateRoom("two", new RoomOptions { MaxPlayers = 2 });
+        first.Service.JoinRoom("one");
+        await h.Until(() => first.Failures.Count == 2, "both refusals");
+        Assert.Equal(["You are already in a room.", "You are already in a room."], first.Failures);
+
         var third = await Refused(h, token);
         Assert.Contains("429", third.Disconnects[0]);
         Assert.True((await h.ConnectAsync("guest")).Service.IsConnected);
