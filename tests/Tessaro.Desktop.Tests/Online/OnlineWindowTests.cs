@@ -43,6 +43,13 @@ public class OnlineWindowTests
                 Assert.True(outcome.ExitCode == 0, outcome.Errors + outcome.Output);
             }
 
+            // Kept under the temp folder for a person to look at.
+            var keep = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "tessaro-online-window-" + theme.ToLowerInvariant())).FullName;
+            foreach (var png in Directory.GetFiles(folder, "*.png"))
+            {
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), overwrite: true);
+            }
+
             var shot = (string name) => Screenshots.Load(Path.Combine(folder, name + ".png"));
             Assert.True(shot("a-waiting").ShareUnlikeFirstPixel() > 0.05, "the creator's waiting table is blank");
             foreach (var moment in new[] { "deal", "moves" })
@@ -54,8 +61,6 @@ public class OnlineWindowTests
             }
 
             Assert.True(shot("a-deal").ShareDifferentFrom(shot("a-moves"), board) > 0.005, "the board did not change with the moves");
-            File.Copy(Path.Combine(folder, "a-moves.png"), Path.Combine(Path.GetTempPath(), $"tessaro-online-{theme.ToLowerInvariant()}-a.png"), overwrite: true);
-            File.Copy(Path.Combine(folder, "b-moves.png"), Path.Combine(Path.GetTempPath(), $"tessaro-online-{theme.ToLowerInvariant()}-b.png"), overwrite: true);
         }
         finally
         {
@@ -94,7 +99,9 @@ public class OnlineWindowTests
 
         """;
 
-    // Both scripts take their board pictures at the same times: 12 s after the room is full (the deal), and 44 s later.
+    // Both scripts take their board pictures at the same times: 12 s after the room is full (the deal), and 44 s
+    // later, mid-turn. Both stay a while after their last picture, so a window that fell behind the clock
+    // still takes its own before the other leaves.
     private static string Creator() => SignIn("marisol") + $"""
         tap {lobby}Content/CreatePrivateRoomButton
         wait 1
@@ -109,6 +116,7 @@ public class OnlineWindowTests
         screenshot SHOTS/a-deal.png
         wait 44
         screenshot SHOTS/a-moves.png
+        wait 30
         """;
 
     private static string Joiner() => SignIn("teodor") + $"""
@@ -124,6 +132,6 @@ public class OnlineWindowTests
         screenshot SHOTS/b-deal.png
         wait 44
         screenshot SHOTS/b-moves.png
-        wait 8
+        wait 30
         """;
 }
