@@ -99,8 +99,8 @@ public class OnlineWindowTests
 
         """;
 
-    // Both scripts take their board pictures at the same times: 12 s after the room is full (the deal), and 44 s
-    // later, mid-turn. Both stay a while after their last picture, so a window that fell behind the clock
+    // Both scripts take their board pictures at the same times, each in the middle of a turn: 20 s after the room
+    // is full (the first turn after the deal), and 44 s later (two turn clocks later). Both stay a while after their last picture, so a window that fell behind the clock
     // still takes its own before the other leaves.
     private static string Creator() => SignIn("marisol") + $"""
         tap {lobby}Content/CreatePrivateRoomButton
@@ -112,7 +112,7 @@ public class OnlineWindowTests
         tap {lobby}CreatePrivateRoomPanel/Window/CreateButton
         wait 4
         screenshot SHOTS/a-waiting.png
-        wait 16
+        wait 24
         screenshot SHOTS/a-deal.png
         wait 44
         screenshot SHOTS/a-moves.png
@@ -128,7 +128,7 @@ public class OnlineWindowTests
         tap {lobby}JoinPrivateRoomPanel/Window/JoinButton
         wait 1
         tap {lobby}PrivateJoinRoomConfirmation/ConfirmationPannel/Window/ConfirmButton
-        wait 12
+        wait 20
         screenshot SHOTS/b-deal.png
         wait 44
         screenshot SHOTS/b-moves.png
