@@ -38,6 +38,9 @@ public class RunPlanTests
         Assert.True(plan.UsesFixedStep);
         // A scripted run waits on no clock: its frames are drawn as fast as they come.
         Assert.Equal(0, plan.TargetFps);
+        // Unless it plays another window: then it keeps to the clock, still stepping 1/60 s a frame.
+        var paced = new RunPlan(new HostOptions { ScriptFile = "steps.txt", RealTime = true });
+        Assert.Equal((60, true), (paced.TargetFps, paced.UsesFixedStep));
     }
 
     [Fact]

@@ -8,26 +8,26 @@ using Tessaro.Game.Scenes.Board;
 namespace Tessaro.Game.Match;
 
 /// <summary>
-/// The offline board camera: the automatic mode follows the arms and pulls back as they grow; the
+/// The board camera: the automatic mode follows the arms and pulls back as they grow; the
 /// manual mode hands it to the drag and pinch components. Its delays run on the engine, so a reset of
 /// the engine stops them too.
 /// </summary>
-public sealed class MatchCameraDirector(OfflineDominoesGamePlayManager engine)
+public sealed class MatchCameraDirector(IMatchBoardView engine)
 {
-    private Camera Camera => engine.MainCamera ??= engine.World.Camera;
+    private Camera Camera => engine.BoardCamera ??= engine.Owner.World.Camera;
 
-    private float Seconds => engine.dominoAnimationSpeed;
+    private float Seconds => engine.AnimationSeconds;
 
     public void Apply()
     {
-        var cameraNode = engine.World.FindWithTag("MainCamera", includeInactive: true);
+        var cameraNode = engine.Owner.World.FindWithTag("MainCamera", includeInactive: true);
         var movement = cameraNode?.GetComponent<CameraMovement>();
         var pinch = cameraNode?.GetComponent<PinchZoom>();
-        var buttonImage = engine.cameraButton?.Node.GetComponent<Engine.UI.Image>();
-        var manual = engine.cameraFlag;
+        var buttonImage = engine.CameraButton?.Node.GetComponent<Engine.UI.Image>();
+        var manual = engine.ManualCamera;
         if (buttonImage is not null)
         {
-            buttonImage.Sprite = manual ? engine.manualCameraSprite : engine.autoCameraSprite;
+            buttonImage.Sprite = manual ? engine.ManualCameraSprite : engine.AutoCameraSprite;
         }
 
         SetEnabled(movement, manual);
@@ -42,10 +42,10 @@ public sealed class MatchCameraDirector(OfflineDominoesGamePlayManager engine)
         var (steps, interval) = CameraRules.FieldOfViewSteps(Camera.FieldOfView, Seconds);
         for (var k = 1; k <= steps; k++)
         {
-            engine.Invoke(NarrowFieldOfView, k * interval);
+            engine.Owner.Invoke(NarrowFieldOfView, k * interval);
         }
 
-        engine.StartCoroutine(Follow("BOTH"));
+        engine.Owner.StartCoroutine(Follow("BOTH"));
     }
 
     private static void SetEnabled(Component? component, bool on)
@@ -63,8 +63,8 @@ public sealed class MatchCameraDirector(OfflineDominoesGamePlayManager engine)
     public IEnumerator Follow(string? align)
     {
         yield return Wait.Seconds(Seconds);
-        var centreTile = engine.centerDomino;
-        if (engine.cameraFlag || centreTile.IsEmpty || centreTile.domino is null)
+        var centreTile = engine.Core.Centre;
+        if (engine.ManualCamera || centreTile.IsEmpty || centreTile.domino is null)
         {
             yield break;
         }
@@ -78,11 +78,11 @@ public sealed class MatchCameraDirector(OfflineDominoesGamePlayManager engine)
         {
             case "VERTICAL":
             case "BOTH":
-                goal = camera.Position with { Y = MeanAlong(centre.Y, engine.upDominoes, engine.downDominoes, p => p.Y) };
+                goal = camera.Position with { Y = MeanAlong(centre.Y, engine.Core.Arms[(int)BoardArm.Up], engine.Core.Arms[(int)BoardArm.Down], p => p.Y) };
                 followUp = align == "BOTH" ? "HORIZONTAL" : null;
                 break;
             case "HORIZONTAL":
-                goal = camera.Position with { X = MeanAlong(centre.X, engine.rightDominoes, engine.leftDominoes, p => p.X) };
+                goal = camera.Position with { X = MeanAlong(centre.X, engine.Core.Arms[(int)BoardArm.Right], engine.Core.Arms[(int)BoardArm.Left], p => p.X) };
                 followUp = null;
                 break;
             case null:
@@ -93,15 +93,15 @@ public sealed class MatchCameraDirector(OfflineDominoesGamePlayManager engine)
         }
 
         SlideCamera(Framed(goal));
-        engine.StartCoroutine(Follow(followUp));
+        engine.Owner.StartCoroutine(Follow(followUp));
     }
 
     // The goal moved only as far as keeps the whole board, targets included, between the seats and the hands.
     private Vector3 Framed(Vector3 goal)
     {
-        var centre = DominoPositionsManager.Instance?.centerReferencePoint.Position ?? Destination(engine.centerDomino);
+        var centre = DominoPositionsManager.Instance?.centerReferencePoint.Position ?? Destination(engine.Core.Centre);
         var board = BoardFraming.Bounds(engine.Core, centre, Destination);
-        return BoardFraming.Fit(goal, CameraRules.MinZoom, board, BoardLayout.FreeArea(engine.numberOfPlayers));
+        return BoardFraming.Fit(goal, CameraRules.MinZoom, board, BoardLayout.FreeArea(engine.Core.SeatCount));
     }
 
     private static Vector3 Destination(Domino tile) => tile.domino!.GetComponent<DominoTileMotion>()!.Destination;
@@ -126,8 +126,9 @@ public sealed class MatchCameraDirector(OfflineDominoesGamePlayManager engine)
     private void ZoomStep()
     {
         var camera = Camera;
-        var (first, second) = CameraRules.ZoomStep(
-            engine.rightDominoes.Count + engine.leftDominoes.Count, engine.upDominoes.Count + engine.downDominoes.Count, camera.Position.Z);
+        var arms = engine.Core.Arms;
+        var (first, second) = engine.ZoomStep(
+            arms[(int)BoardArm.Right].Count + arms[(int)BoardArm.Left].Count, arms[(int)BoardArm.Up].Count + arms[(int)BoardArm.Down].Count, camera.Position.Z);
         var goal = Framed(camera.Position with { Z = second ?? first ?? camera.Position.Z });
         if (goal != camera.Position)
         {

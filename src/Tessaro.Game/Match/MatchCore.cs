@@ -81,6 +81,17 @@ public sealed class MatchCore : IBoardState
         Notify(o => o.DeckShuffled(Stock));
     }
 
+    /// <summary>Appends a tile another device shuffled to the stock; the full stock is told as shuffled.</summary>
+    public void AppendToStock(Domino tile)
+    {
+        tile.isAddedToDominoesDeck = true;
+        Stock.Add(tile);
+        if (Stock.Count == Dominoes.Length)
+        {
+            Notify(o => o.DeckShuffled(Stock));
+        }
+    }
+
     /// <summary>Moves <paramref name="count"/> tiles from the stock's front to the seat's hand; the hand position of the first.</summary>
     public int DealTo(int seat, int count)
     {
@@ -92,11 +103,12 @@ public sealed class MatchCore : IBoardState
 
     /// <summary>
     /// The highest double leads and sets all four open numbers, scoring 10 if it is the double five.
-    /// Null when no seat holds a double that may lead: the round has then ended.
+    /// Null when no seat holds a double that may lead: the round has then ended. Only the first
+    /// <paramref name="searchSeats"/> seats are searched when given (a networked match looks at two).
     /// </summary>
-    public (int Seat, Domino Tile, int Points)? Lead()
+    public (int Seat, Domino Tile, int Points)? Lead(int? searchSeats = null)
     {
-        var (seat, position) = LeadRules.FindLead(Hands, SeatCount);
+        var (seat, position) = LeadRules.FindLead(Hands, SeatCount, searchSeats ?? SeatCount);
         if (seat < 0)
         {
             EndRound("noDouble");

@@ -11,7 +11,7 @@ namespace Tessaro.Game.Match;
 /// What the offline board shows of its seats, by seat: the labels (child 0 the name followed by " :",
 /// child 1 the points), the icons with their names, pictures and turn clocks, and the result rows.
 /// </summary>
-public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
+public sealed class MatchSeatsDisplay(IMatchBoardView engine)
 {
     private static readonly Color markerColor = new(0.85882354f, 0.6f, 0f, 1f);
     private static readonly Color clockColor = new(0f, 1f, 0f, 1f);
@@ -25,7 +25,7 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
 
     public Texture?[] CpuImages { get; } = new Texture?[MatchCore.MaxSeats];
 
-    private IOfflineMatchScreen? Screen => engine.Node.GetComponent<IOfflineMatchScreen>();
+    private IOfflineMatchScreen? Screen => engine.Owner.Node.GetComponent<IOfflineMatchScreen>();
 
     // The countdown the engine runs belongs to the seat whose turn started it.
     private int clockSeat = -1;
@@ -40,7 +40,7 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
 
     /// <summary>The share of <paramref name="seat"/>'s clock left; null when the countdown is not this seat's.</summary>
     public float? ClockLeft(int seat) =>
-        seat == clockSeat && clockLength > 0f && seat == engine.Core.TurnSeat ? engine.timer / clockLength : null;
+        seat == clockSeat && clockLength > 0f && seat == engine.Core.TurnSeat ? engine.TurnClockSeconds / clockLength : null;
 
     public void ShowInPlay(int seats)
     {
@@ -67,7 +67,7 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
     }
 
     /// <summary>The turn has come to the person.</summary>
-    public void CueYourTurn() => engine.yourTurnCue?.Show(YourTurnText);
+    public void CueYourTurn() => engine.YourTurnCue?.Show(YourTurnText);
 
     public const string YourTurnText = "Your turn";
 
@@ -78,13 +78,13 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
         {
             for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
             {
-                SetSeat(seat, $"Player {seat + 1}", engine.defaultAvatarTexture);
+                SetSeat(seat, $"Player {seat + 1}", engine.DefaultAvatar);
             }
         }
         else if (gameType == nameof(GameType.OfflinePlayerVsAI))
         {
             var user = PreferenceManager.Username;
-            SetSeat(0, user.Length > 0 ? user : "Player", user.Length > 0 ? MainScreenAvatar() ?? engine.defaultAvatarTexture : engine.defaultAvatarTexture);
+            SetSeat(0, user.Length > 0 ? user : "Player", user.Length > 0 ? MainScreenAvatar() ?? engine.DefaultAvatar : engine.DefaultAvatar);
             for (var seat = 1; seat < MatchCore.MaxSeats; seat++)
             {
                 SetLabel(seat, CpuNames[seat]);
@@ -101,11 +101,11 @@ public sealed class MatchSeatsDisplay(OfflineDominoesGamePlayManager engine)
     /// <summary>Master mode draws a name for each CPU seat from the engine's list; otherwise the configured names show.</summary>
     public void ShowCpuNames(bool master)
     {
-        var names = engine.names;
+        var names = engine.CpuNameList;
         for (var seat = 1; seat < MatchCore.MaxSeats; seat++)
         {
             var drawn = master && names.Count > 0;
-            var name = drawn ? names[engine.World.Random.Range(0, names.Count)] : CpuNames[seat];
+            var name = drawn ? names[engine.Owner.World.Random.Range(0, names.Count)] : CpuNames[seat];
             if (drawn)
             {
                 SetLabel(seat, name);

@@ -10,12 +10,12 @@ namespace Tessaro.Game.Match;
 /// Where the offline board's tile objects go and which way up they lie: into the hand slots, to the
 /// centre, onto the arms and back to the stock, with the tile art of the chosen theme and style.
 /// </summary>
-public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
+public sealed class MatchTilesDisplay(IMatchBoardView engine)
 {
     /// <summary>The hand slots by seat: slot k holds the tile at hand position k.</summary>
     public Node[][] HandSlots { get; } = [[], [], [], []];
 
-    private float Seconds => engine.dominoAnimationSpeed;
+    private float Seconds => engine.AnimationSeconds;
 
     private static DominoPositionsManager Positions => DominoPositionsManager.Instance!;
 
@@ -61,10 +61,13 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
         return ((slots[0].Position + slots[^1].Position) / 2f) - ((slots[0].Position + slots[used - 1].Position) / 2f);
     }
 
-    /// <summary>The tile slides to hand slot k and turns with it: face up for the person, face down for the CPU seats.</summary>
-    public void ToHand(int seat, Domino tile, int k)
+    /// <summary>
+    /// The tile slides to hand slot k and turns with it: face up for the device's own seat (the person's,
+    /// seat 0, unless told otherwise), face down for the others.
+    /// </summary>
+    public void ToHand(int seat, Domino tile, int k, bool? faceUp = null)
     {
-        var hand = engine.Hand(seat);
+        var hand = engine.Core.Hands[seat];
         var motion = Motion(tile);
         var slot = Slot(seat, k);
         motion.SlideTo(SlotPosition(seat, k, hand.Count), Seconds);
@@ -74,7 +77,7 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
         }
 
         tile.domino.LocalScale = Vector3.One;
-        ShowFace(tile, faceUp: seat == 0);
+        ShowFace(tile, faceUp: faceUp ?? seat == 0);
         FollowWithButtons(seat, hand.Count);
     }
 
@@ -90,23 +93,23 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
         FollowWithButtons(seat, hand.Count);
     }
 
-    // The person's invisible hand buttons sit over the slots, so they shift with the centred hand.
+    // A seat's invisible hand buttons sit over its slots, so they shift with the centred hand.
     private void FollowWithButtons(int seat, int count)
     {
-        if (seat == 0 && engine.gamePlayButtons is { } buttons)
+        if (engine.HandButtons(seat) is { } buttons)
         {
-            buttons.Position = buttonsHome ??= buttons.Position;
-            buttons.Position = buttonsHome.Value + Centring(0, count);
+            buttonsHome[seat] ??= buttons.Position;
+            buttons.Position = buttonsHome[seat]!.Value + Centring(seat, count);
         }
     }
 
-    private Vector3? buttonsHome;
+    private readonly Vector3?[] buttonsHome = new Vector3?[MatchCore.MaxSeats];
 
     /// <summary>The round's first tile, face up and crosswise, to the centre of the board.</summary>
     public void ToCentre(Domino lead)
     {
         var motion = Motion(lead);
-        motion.MoveUnder(engine.dominoGlobalParent!);
+        motion.MoveUnder(engine.GlobalParent!);
         ShowFace(lead, faceUp: true);
         motion.SlideTo(Positions.centerReferencePoint.Position, Seconds);
         motion.TurnTo(90f, Seconds);
@@ -122,7 +125,7 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
         node.Position = placement.Position;
 
         var motion = Motion(tile);
-        motion.MoveUnder(engine.dominoGlobalParent!);
+        motion.MoveUnder(engine.GlobalParent!);
         motion.SlideTo(node.Position, Seconds);
         motion.TurnTo(placement.Angle, Seconds);
         tile.domino!.LocalScale = Vector3.One;
@@ -134,8 +137,8 @@ public sealed class MatchTilesDisplay(OfflineDominoesGamePlayManager engine)
         foreach (var tile in tiles)
         {
             var motion = Motion(tile);
-            motion.MoveUnder(engine.dominoLocalParent!);
-            motion.SlideTo(engine.dominoDeckPosition.Position, Seconds);
+            motion.MoveUnder(engine.LocalParent!);
+            motion.SlideTo(engine.DeckPosition.Position, Seconds);
             motion.TurnTo(0f, Seconds);
             tile.domino!.LocalScale = Vector3.One;
             ShowFace(tile, faceUp: true);

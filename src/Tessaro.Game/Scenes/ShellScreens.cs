@@ -20,7 +20,7 @@ public static class ShellScreens
         Entry(GameScreens.SelectGameTypeScreen, Menu.SelectGameTypeScreenLayout.Build),
         Entry(GameScreens.OnlineMultiplayerScreen, Online.OnlineMultiplayerScreenLayout.Build),
         Entry(GameScreens.OfflineGamePlayScreen, Offline.OfflineGamePlayScreenLayout.Build),
-        Entry(GameScreens.OnlineGamePlayScreen, PlaceholderScreenLayout.For<OnlineGamePlayScreenHandler>(GameScreens.OnlineGamePlayScreen, "ONLINE MATCH", boardBackground: true)),
+        Entry(GameScreens.OnlineGamePlayScreen, Online.OnlineGamePlayScreenLayout.Build),
         Entry(GameScreens.LeaderboardScreen, Accounts.LeaderboardScreenLayout.Build),
         Entry(GameScreens.LoginAndRegistrationScreen, Accounts.LoginAndRegistrationScreenLayout.Build),
         Entry(GameScreens.ProfileScreen, Accounts.ProfileScreenLayout.Build),

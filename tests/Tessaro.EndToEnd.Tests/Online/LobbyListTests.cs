@@ -35,6 +35,8 @@ public class LobbyListTests
         await net.Until(() => removed.Contains("elsewhere"), "the lobby to hear the other room ended");
         a.Rooms.LeaveRoom();
         await net.Until(() => a.Rooms.InLobby, "A back in the lobby");
+        // A room is a match screen now; leaving it this way does not walk the screens back.
+        a.In(() => UIManager.Instance!.ActivateSpecificScreen(GameScreens.OnlineMultiplayerScreen));
         await net.Until(() => Rows(a).Count == 0, "the ended room's row to go");
 
         // A server restart: the new server never heard of the room A listed.

@@ -74,7 +74,7 @@ internal sealed class OnlineDevices : IAsyncDisposable
     /// Steps every world a frame at a time until <paramref name="condition"/> holds, giving the
     /// network's threads a turn between frames. Fails after <paramref name="seconds"/> of real time.
     /// </summary>
-    public async Task Until(Func<bool> condition, string what, double seconds = 20)
+    public async Task Until(Func<bool> condition, string what, double seconds = 20, Func<Device, bool>? stalled = null)
     {
         var started = Stopwatch.GetTimestamp();
         while (!condition())
@@ -86,7 +86,11 @@ internal sealed class OnlineDevices : IAsyncDisposable
 
             foreach (var device in devices)
             {
-                device.World.Step(Frame);
+                // A stalled device takes no frame: a long frame, a paused window or a slow link.
+                if (stalled?.Invoke(device) != true)
+                {
+                    device.World.Step(Frame);
+                }
             }
 
             await Task.Yield();
@@ -136,8 +140,11 @@ internal sealed class OnlineDevices : IAsyncDisposable
         }
     }
 
+    // The worlds here run their clocks far faster than the wall clock, so a match sends in a second of real
+    // time what a device sends in minutes: the per-connection rate is lifted accordingly.
     private static Task<WebApplication> StartServerAsync(string url, string dir) =>
-        ServerApp.StartAsync(url, dir, "--Logging:LogLevel:Default=Warning", "--RoomsOptions:LobbyUpdateMilliseconds=20");
+        ServerApp.StartAsync(url, dir, "--Logging:LogLevel:Default=Warning", "--RoomsOptions:LobbyUpdateMilliseconds=20",
+            "--RoomsOptions:MessagesPerSecond=100000", "--RoomsOptions:MessageBurst=100000");
 
     /// <summary>One game on one device.</summary>
     internal sealed class Device(string name, World world, SignalRRoomService rooms)

@@ -7,14 +7,18 @@ public static class LeadRules
     /// Seat index (0-based) and hand position of the lead tile, or (-1, -1) when no seat holds a double
     /// from 6-6 to 1-1 (the double blank never leads).
     /// </summary>
-    public static (int Seat, int Position) FindLead(IReadOnlyList<IReadOnlyList<Domino>> hands, int seats)
+    public static (int Seat, int Position) FindLead(IReadOnlyList<IReadOnlyList<Domino>> hands, int seats) => FindLead(hands, seats, seats);
+
+    /// <summary>As the search over every seat, looking only at the first <paramref name="searchSeats"/> seats' hands.</summary>
+    public static (int Seat, int Position) FindLead(IReadOnlyList<IReadOnlyList<Domino>> hands, int seats, int searchSeats)
     {
         var handSize = DeckRules.HandSize(seats);
+        var searched = Math.Min(seats, searchSeats);
         for (var d = 6; d >= 1; d--)
         {
             for (var k = 0; k < handSize; k++)
             {
-                for (var s = 0; s < seats; s++)
+                for (var s = 0; s < searched; s++)
                 {
                     var hand = hands[s];
                     if (k < hand.Count && hand[k].rightDots == d && hand[k].leftDots == d)

@@ -95,7 +95,7 @@ public static class MatchBoardBuilder
         return engine;
     }
 
-    private static DominoPositionsManager BuildBoardSpace(Node screen, out Node globalParent)
+    internal static DominoPositionsManager BuildBoardSpace(Node screen, out Node globalParent)
     {
         var board = new Node("Board", screen);
         board.AddComponent<BoardSpace>();
@@ -120,7 +120,7 @@ public static class MatchBoardBuilder
         return node;
     }
 
-    private static Button BuildTarget(Node board, string side, DominoPositionsManager positions)
+    internal static Button BuildTarget(Node board, string side, DominoPositionsManager positions)
     {
         var node = Ui(side[..1] + side[1..].ToLowerInvariant() + "Target", board, new Vector2(84f, 84f), BoardLayout.Centre, active: false);
         var image = node.AddComponent<Image>();
@@ -138,7 +138,7 @@ public static class MatchBoardBuilder
         return button;
     }
 
-    private static Node BuildTile(Domino tile, Node parent, Vector3 at)
+    internal static Node BuildTile(Domino tile, Node parent, Vector3 at)
     {
         // The tile itself draws nothing; its two pictures carry the size.
         var node = new Node("Domino " + tile.name, parent) { Position = at };
@@ -155,7 +155,7 @@ public static class MatchBoardBuilder
 
     private static readonly Vector2 placementSize = new(Match.Rules.PlacementRules.DominoWidth, Match.Rules.PlacementRules.DominoHeight);
 
-    private static Node[] BuildSlots(Node parent, int seat)
+    internal static Node[] BuildSlots(Node parent, int seat)
     {
         var slots = new Node[BoardLayout.SlotsPerHand];
         for (var k = 0; k < slots.Length; k++)
@@ -167,7 +167,7 @@ public static class MatchBoardBuilder
         return slots;
     }
 
-    private static Node BuildSeatLabel(Node screen, int seat)
+    internal static Node BuildSeatLabel(Node screen, int seat)
     {
         var chip = Ui($"Player{seat + 1}", screen, BoardLayout.ChipSize, BoardLayout.SeatChip(seat));
         var background = chip.AddComponent<Image>();
@@ -199,7 +199,7 @@ public static class MatchBoardBuilder
         return chip;
     }
 
-    private static PlayerIcon BuildSeatIcon(Node screen, int seat)
+    internal static PlayerIcon BuildSeatIcon(Node screen, int seat)
     {
         var chip = BoardLayout.SeatChip(seat);
         var at = chip + new Vector3(-BoardLayout.ChipSize.X / 2f + 26f, 0f, 0f);
@@ -261,7 +261,7 @@ public static class MatchBoardBuilder
         return button;
     }
 
-    private static void BuildCameraRig(Node screen)
+    internal static void BuildCameraRig(Node screen)
     {
         var rig = new Node("Main Camera", screen) { Tag = "MainCamera" };
         AddSwitchedOff<PinchZoom>(rig).targetCamera = screen.World.Camera;
@@ -270,7 +270,7 @@ public static class MatchBoardBuilder
 
     // A UI node of a size placed at a point of its space (canvas, or board units under the board).
     // Parts that start hidden are hidden before anything is added, so nothing on them waits to start.
-    private static Node Ui(string name, Node parent, Vector2 size, Vector3 at, bool active = true)
+    internal static Node Ui(string name, Node parent, Vector2 size, Vector3 at, bool active = true)
     {
         var node = UiNodes.Rect(parent, name, size: size, active: active);
         node.Position = at;
@@ -279,7 +279,7 @@ public static class MatchBoardBuilder
 
     // A component that starts switched off: added while its node is inactive, so it is not started
     // (and not waited on) until it is first switched on.
-    private static T AddSwitchedOff<T>(Node node) where T : Component, new()
+    internal static T AddSwitchedOff<T>(Node node) where T : Component, new()
     {
         var active = node.ActiveSelf;
         node.SetActive(false);
