@@ -195,11 +195,18 @@ public sealed class LeaderboardScreenHandler : Component, IBackHandler
     public bool OnBack()
     {
         if (AccountScreens.IsForward(avatarPictureAnimator))
+        {
             OnCloseAvatarPanelButtonClick();
+        }
         else if (ProfilePanel.ActiveSelf)
+        {
             OnCloseButtonClick();
+        }
         else
+        {
             OnBackButtonClick();
+        }
+
         return true;
     }
 

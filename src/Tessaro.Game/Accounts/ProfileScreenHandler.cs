@@ -56,9 +56,14 @@ public sealed class ProfileScreenHandler : Component, IBackHandler
     public bool OnBack()
     {
         if (AccountScreens.IsForward(avatarPictureAnimator))
+        {
             OnCloseAvatarPanelButtonClick();
+        }
         else
+        {
             OnCloseButtonClick();
+        }
+
         return true;
     }
 

@@ -45,17 +45,35 @@ public sealed class MatchData
         var root = document.RootElement;
         var data = new MatchData();
         if (root.TryGetProperty(nameof(coinsBefore), out var v))
+        {
             data.coinsBefore = v.GetInt32();
+        }
+
         if (root.TryGetProperty(nameof(coinsAfter), out v))
+        {
             data.coinsAfter = v.GetInt32();
+        }
+
         if (root.TryGetProperty(nameof(matchWinOrLose), out v))
+        {
             data.matchWinOrLose = v.GetString() ?? "";
+        }
+
         if (root.TryGetProperty(nameof(playWithBotorPlayer), out v))
+        {
             data.playWithBotorPlayer = v.GetString() ?? "";
+        }
+
         if (root.TryGetProperty(nameof(entryFee), out v))
+        {
             data.entryFee = v.GetInt32();
+        }
+
         if (root.TryGetProperty(nameof(time), out v))
+        {
             data.time = v.GetString() ?? "";
+        }
+
         return data;
     }
 }

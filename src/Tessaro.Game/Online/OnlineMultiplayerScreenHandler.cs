@@ -44,15 +44,26 @@ public sealed class OnlineMultiplayerScreenHandler : Component, IBackHandler
     public bool OnBack()
     {
         if (PrivateJoinRoomConfirmation.Instance is { ConfirmationPannel.ActiveInHierarchy: true } confirmation)
+        {
             confirmation.OnCancelButtonClick();
+        }
         else if (joinPrivateRoomPanel.ActiveSelf)
+        {
             OnCloseJoinPrivateRoomButtonClick();
+        }
         else if (createPrivateRoomPanel.ActiveSelf)
+        {
             OnCloseCreatePrivateRoomButtonClick();
+        }
         else if (createPublicRoomPanel.ActiveSelf)
+        {
             OnCloseCreatePublicRoomButtonClick();
+        }
         else
+        {
             OnBackButtonClick();
+        }
+
         return true;
     }
 

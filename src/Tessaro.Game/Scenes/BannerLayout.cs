@@ -24,7 +24,10 @@ public static class BannerLayout
 
         Image? icon = null;
         if (withIcon)
+        {
             icon = Picture(node, "Icon", pictures.Icon("Error"), -280, 0, 56, 56, Color.White);
+        }
+
         var text = Label(node, "MessageText", "", withIcon ? 40 : 0, 0, withIcon ? 540 : 620, 96, BodySize, bold: true, Ink.OnAccent);
 
         var animator = node.AddComponent<Animator>();

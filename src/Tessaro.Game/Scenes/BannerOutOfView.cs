@@ -17,7 +17,10 @@ public sealed class BannerOutOfView : Component
     protected override void OnEnable()
     {
         if (animator is null || hideClip is null || !animator.IsTriggerSet(MessageBanner.HideTrigger))
+        {
             return;
+        }
+
         animator.ResetTrigger(MessageBanner.HideTrigger);
         animator.Play(hideClip.Name);
         animator.Stop();

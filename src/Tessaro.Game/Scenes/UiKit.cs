@@ -160,7 +160,10 @@ public static class UiKit
 
         var button = node.AddComponent<Button>();
         if (onClick is not null)
+        {
             button.OnClick.AddListener(onClick);
+        }
+
         return button;
     }
 
@@ -176,11 +179,16 @@ public static class UiKit
         var glyph = Picture(node, "Icon", icon, 0, 0, size * 0.52f, size * 0.52f, Palette.Accent);
         glyph.Color = Palette.Accent;
         if (caption.Length > 0)
+        {
             Label(node, "Caption", caption, 0, -size / 2 - 18, size + 40, 30, SmallSize, bold: true, onTable ? Ink.OnTable : Ink.Secondary);
+        }
 
         var button = node.AddComponent<Button>();
         if (onClick is not null)
+        {
             button.OnClick.AddListener(onClick);
+        }
+
         return button;
     }
 

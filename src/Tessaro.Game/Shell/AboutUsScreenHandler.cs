@@ -35,7 +35,10 @@ public sealed class AboutUsScreenHandler : Component, IBackHandler
     public void OnShareButtonClick()
     {
         if (World.Services.TryGet<IShareSheet>(out var sheet))
+        {
             sheet.Share(ShareSubject, AppSettings.Of(World).Web.StorePage);
+        }
+
         AudioManager.Instance?.PlayButtonSound();
     }
 
@@ -48,6 +51,8 @@ public sealed class AboutUsScreenHandler : Component, IBackHandler
             return;
         }
         if (World.Services.TryGet<ISystemBrowser>(out var browser))
+        {
             browser.Open(address);
+        }
     }
 }

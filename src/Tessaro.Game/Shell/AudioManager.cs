@@ -24,7 +24,10 @@ public sealed class AudioManager : Component
     protected override void Start()
     {
         if (duplicate)
+        {
             return;
+        }
+
         BackgroundTrackAudioSource = Node.GetComponent<AudioSource>();
         if (BackgroundTrackAudioSource is not null)
         {
@@ -34,7 +37,9 @@ public sealed class AudioManager : Component
 
         SFXAudioSource = AppObjects.GameManagerNode(World)?.GetComponent<AudioSource>();
         if (SFXAudioSource is not null)
+        {
             SFXAudioSource.Clip = ButtonSound;
+        }
 
         SetMusicVolume(PreferenceManager.Music);
         SetSFXVolume(PreferenceManager.SFX);
@@ -43,13 +48,17 @@ public sealed class AudioManager : Component
     public void SetMusicVolume(float _value)
     {
         if (BackgroundTrackAudioSource is not null)
+        {
             BackgroundTrackAudioSource.Volume = _value;
+        }
     }
 
     public void SetSFXVolume(float _value)
     {
         if (SFXAudioSource is not null)
+        {
             SFXAudioSource.Volume = _value;
+        }
     }
 
     public void PlayButtonSound() => PlayEffect(ButtonSound);
@@ -59,7 +68,10 @@ public sealed class AudioManager : Component
     private void PlayEffect(AudioClip? clip)
     {
         if (SFXAudioSource is null)
+        {
             return;
+        }
+
         SFXAudioSource.Stop();
         SFXAudioSource.Clip = clip;
         SFXAudioSource.Play();

@@ -21,7 +21,10 @@ public sealed class BackNavigation : Component
     protected override void OnDestroy()
     {
         if (listeningTo is not null)
+        {
             listeningTo.BackPressed -= OnBackPressed;
+        }
+
         listeningTo = null;
     }
 
@@ -31,11 +34,15 @@ public sealed class BackNavigation : Component
         for (var i = drawOrder.Count - 1; i >= 0; i--)
         {
             if (drawOrder[i].GetComponent<GameScreen>() is null)
+            {
                 continue;
+            }
 
             var handlers = drawOrder[i].GetComponents<IBackHandler>();
             if (handlers.Count == 0 || handlers.Any(h => h.OnBack()))
+            {
                 return;
+            }
         }
     }
 }

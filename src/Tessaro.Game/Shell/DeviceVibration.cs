@@ -9,13 +9,17 @@ public static class DeviceVibration
     public static void Vibrate(World world)
     {
         if (world.Services.TryGet<IVibration>(out var vibration))
+        {
             vibration.Vibrate();
+        }
     }
 
     /// <summary>Vibrates once when the stored setting is exactly "On" (the turn has passed to the person).</summary>
     public static void VibrateIfOn(World world)
     {
         if (PreferenceManager.Vibration == nameof(VibrationState.On))
+        {
             Vibrate(world);
+        }
     }
 }

@@ -21,7 +21,10 @@ public sealed class GamePlayBackgroundHandler : ThemedElement
     {
         PixelsPerUnitMultiplier = multiplier;
         if (Node.GetComponent<RawImage>() is not { Texture: { } texture } picture || Node.Rect is not { } rect)
+        {
             return;
+        }
+
         picture.UvRect = new UvRect(0, 0, rect.Size.X * multiplier / texture.Width, rect.Size.Y * multiplier / texture.Height);
     }
 }

@@ -40,23 +40,38 @@ public sealed class MessageBanner : Component
     public void Show(Texture? icon, Color tint, string message)
     {
         if (HidesAdvertBanner && World.Services.TryGet<IBannerAdvert>(out var advert))
+        {
             advert.HideBannerAd();
+        }
+
         messageAnimatior.ResetTrigger(HideTrigger);
         messageAnimatior.SetTrigger(DisplayTrigger);
         if (messageIcon is not null && icon is not null)
+        {
             messageIcon.Sprite = icon;
+        }
+
         if (background is not null)
+        {
             background.Color = tint;
+        }
+
         messageText.Value = message;
         if (CancelsPendingHide)
+        {
             CancelInvoke(HideMessage);
+        }
+
         Invoke(HideMessage, HideDelay);
     }
 
     public void HideMessage()
     {
         if (HidesAdvertBanner && OwnScreenInFront() && World.Services.TryGet<IBannerAdvert>(out var advert))
+        {
             advert.DisplayBannerAd();
+        }
+
         messageAnimatior.ResetTrigger(DisplayTrigger);
         messageAnimatior.SetTrigger(HideTrigger);
     }
@@ -66,7 +81,10 @@ public sealed class MessageBanner : Component
     private bool OwnScreenInFront()
     {
         if (!Node.ActiveInHierarchy)
+        {
             return false;
+        }
+
         var ui = World.Singletons.Get<UIManager>();
         return ui is null || !advertFreeOverlays.Any(s => ui.UIScreensReferences.ContainsKey(s) && ui.IsShown(s));
     }

@@ -17,9 +17,13 @@ public sealed class ModeResponse : ThemedElement
     protected override void Apply(Mode mode)
     {
         if (mode == Mode.Dark)
+        {
             Restyle(darkModeColor, darkModeSprite);
+        }
         else
+        {
             Restyle(lightModeColor, lightModeSprite);
+        }
     }
 
     private void Restyle(Color color, Texture? sprite)
@@ -27,7 +31,10 @@ public sealed class ModeResponse : ThemedElement
         if (UIType == UIType.Text)
         {
             if (Node.GetComponent<Text>() is { } text)
+            {
                 text.Color = color;
+            }
+
             return;
         }
 
@@ -35,13 +42,17 @@ public sealed class ModeResponse : ThemedElement
         {
             image.Color = color;
             if (changeBackground)
+            {
                 image.Sprite = sprite;
+            }
         }
         else if (Node.GetComponent<RawImage>() is { } raw)
         {
             raw.Color = color;
             if (changeBackground && sprite is not null)
+            {
                 raw.Texture = sprite;
+            }
         }
     }
 }

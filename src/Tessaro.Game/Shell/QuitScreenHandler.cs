@@ -9,7 +9,10 @@ public sealed class QuitScreenHandler : Component, IBackHandler
     public void OnYesButtonClick()
     {
         if (World.Services.TryGet<IAppLifecycle>(out var app))
+        {
             app.Quit();
+        }
+
         AudioManager.Instance?.PlayButtonSound();
     }
 

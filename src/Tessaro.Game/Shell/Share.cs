@@ -14,7 +14,9 @@ public sealed class Share : Component
     public void share()
     {
         if (World.Services.TryGet<IShareSheet>(out var sheet))
+        {
             sheet.Share(Subject, Text);
+        }
     }
 #pragma warning restore IDE1006
 }

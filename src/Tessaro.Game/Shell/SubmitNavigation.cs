@@ -21,7 +21,10 @@ public sealed class SubmitNavigation : Component
     protected override void OnDestroy()
     {
         if (listeningTo is not null)
+        {
             listeningTo.SubmitPressed -= OnSubmitPressed;
+        }
+
         listeningTo = null;
     }
 
@@ -39,7 +42,9 @@ public sealed class SubmitNavigation : Component
             }
 
             if (node.GetComponent<GameScreen>() is not null)
+            {
                 return;
+            }
         }
     }
 }

@@ -15,14 +15,20 @@ public abstract class ThemedElement : Component
     {
         listeningTo = AppObjects.GameManager(World);
         if (listeningTo is not null)
+        {
             listeningTo.ModeChange += OnModeChange;
+        }
+
         OnModeChange();
     }
 
     protected override void OnDestroy()
     {
         if (listeningTo is not null)
+        {
             listeningTo.ModeChange -= OnModeChange;
+        }
+
         listeningTo = null;
     }
 
@@ -31,9 +37,13 @@ public abstract class ThemedElement : Component
     {
         string mode = PreferenceManager.Mode;
         if (mode == nameof(Mode.Dark))
+        {
             Apply(Mode.Dark);
+        }
         else if (mode == nameof(Mode.Light))
+        {
             Apply(Mode.Light);
+        }
     }
 
     protected abstract void Apply(Mode mode);

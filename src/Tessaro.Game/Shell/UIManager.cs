@@ -25,7 +25,10 @@ public sealed class UIManager : Component
     protected override void Start()
     {
         if (duplicate)
+        {
             return;
+        }
+
         SpawnAllScreensAtStart();
     }
 
@@ -48,7 +51,10 @@ public sealed class UIManager : Component
     public void ActivateSpecificScreen(GameScreens screenName)
     {
         foreach (var entry in UIScreens)
+        {
             Live(entry.ScreenName).Node.SetActive(false);
+        }
+
         Live(screenName).Node.SetActive(true);
     }
 

@@ -39,7 +39,10 @@ public class OfflineWindowTests
                 Assert.Equal((720, 1080), (image.Width, image.Height));
                 Assert.True(image.ShareUnlikeFirstPixel() > 0.2, $"{shot} looks blank");
                 if (previous is not null)
+                {
                     Assert.True(previous.ShareDifferentFrom(image) > 0.02, $"{shot} hardly differs from the screenshot before it");
+                }
+
                 previous = image;
             }
 
@@ -80,8 +83,12 @@ public class OfflineWindowTests
             {
                 Line(string.Create(CultureInfo.InvariantCulture, $"tap-at {80 + 70 * slot} 91"));
                 for (int y = 260; y <= 820; y += 80)
+                {
                     for (int x = 160; x <= 560; x += 80)
+                    {
                         Line(string.Create(CultureInfo.InvariantCulture, $"tap-at {x} {y}"));
+                    }
+                }
             }
         }
         Shot(shots[4]);

@@ -208,9 +208,15 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
         {
             var value = await read();
             if (done(value))
+            {
                 return value;
+            }
+
             if (clock.Elapsed.TotalSeconds > realSeconds)
+            {
                 throw new TimeoutException($"The server did not answer as expected within {realSeconds} s");
+            }
+
             world.StepFrames(5);
             await Task.Delay(5);
         }

@@ -26,7 +26,9 @@ internal static class Person
     {
         var engine = Engine(world);
         if (!engine.Player1MayLay || engine.IsMatchDecided)
+        {
             return false;
+        }
 
         int bestTile = -1, bestScore = int.MinValue;
         BoardArm bestArm = default;
@@ -36,15 +38,22 @@ internal static class Person
             foreach (var arm in BoardSides.All)
             {
                 if (!tile.Shows(engine.GetOpenNumber(arm)))
+                {
                     continue;
+                }
+
                 int count = CountRules.PreviewCount(engine.Core, arm, tile);
                 int score = (CountRules.Scores(count) ? 1000 + count : 0) + tile.leftDots + tile.rightDots;
                 if (score > bestScore)
+                {
                     (bestScore, bestTile, bestArm) = (score, i, arm);
+                }
             }
         }
         if (bestTile < 0)
+        {
             return false;
+        }
 
         world.Click($"{Screen}Game Play Buttons/Domino Button {bestTile + 1}");
         world.Click($"{Screen}Board Targets/{bestArm}Target");

@@ -76,9 +76,13 @@ public class AdmobManagerTests
         world.In(() =>
         {
             if (screen == GameScreens.MainScreen)
+            {
                 world.Handler<MainScreenHandler>(screen).DisplayErrorMessage("Internet connection interrupted");
+            }
             else
+            {
                 world.Handler<SettingsScreenHandler>(screen).DisplayErrorMessage("Internet connection interrupted");
+            }
         });
         Assert.False(world.BannerOnScreen());
 
@@ -103,9 +107,13 @@ public class AdmobManagerTests
         world.In(() =>
         {
             if (overlay)
+            {
                 world.Ui().ActivateScreen(next);
+            }
             else
+            {
                 world.Ui().ActivateSpecificScreen(next);
+            }
         });
         world.StepFrames(4 * Stepping.FramesPerSecond);
 

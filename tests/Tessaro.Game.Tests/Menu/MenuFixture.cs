@@ -39,7 +39,10 @@ internal sealed class MenuFixture
 
         var prefs = new InMemoryPreferenceStore();
         if (signedIn)
+        {
             prefs.SetString(PreferenceKeys.Username, Name);
+        }
+
         before?.Invoke(prefs);
         Adverts = new AdvertRecorder();
         World = GameApp.CreateWorld(new GameAppOptions

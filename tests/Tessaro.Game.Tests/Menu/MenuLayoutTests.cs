@@ -51,9 +51,14 @@ public class MenuLayoutTests
         game.Click(MenuFixture.SeatButton(4));
         game.Seconds(3.5f);
         if (dialog == "LeaveGamePanel")
+        {
             game.Click("OfflineGamePlayScreen/LeaveGameButton");
+        }
         else
+        {
             game.Do(() => game.Match.DisplayResult("Player1"));
+        }
+
         game.Seconds(1);
 
         var panel = game.World.Node("OfflineGamePlayScreen/" + dialog);
@@ -75,7 +80,10 @@ public class MenuLayoutTests
         foreach (var other in screen.GetComponentsInChildren<Button>(includeInactive: true))
         {
             if (other.Node.Name == "LeaveGameButton" || other.Node.IsInBoardSpace)
+            {
                 continue;
+            }
+
             Assert.False(LayoutCheck.Overlap(leave, LayoutCheck.Bounds(other.Node)), $"the leave button overlaps {other.Node.Path}");
         }
     }

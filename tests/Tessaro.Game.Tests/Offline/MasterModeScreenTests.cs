@@ -89,7 +89,9 @@ public class MasterModeScreenTests
 
         // The person never moves: the ten-second clock of the first own turn runs out.
         for (int i = 0; i < 60 * 60 && !game.Match.ResultPanel!.ActiveSelf; i++)
+        {
             game.Frames(1);
+        }
 
         Assert.True(game.Match.ResultPanel!.ActiveSelf);
         Assert.Equal("Sorry! Match end due to time out", game.Match.WinningText!.Value);

@@ -75,7 +75,10 @@ public class OfflineScreenTests
             int before = game.Writes("totalGamesPlayed");
             game.Frames(1);
             if (game.Writes("totalGamesPlayed") > before)
+            {
                 seen.Add(frame / 60f);
+            }
+
             Assert.True(game.Writes("totalGamesPlayed") - before <= 1, "two writes in one frame");
         }
         Assert.Equal(4, seen.Count);

@@ -20,7 +20,9 @@ public class RoomDialogKeyTests
         lobby.World.StepSeconds(0.4f);
         var dialog = lobby.Dialog<CreateRoomDialog>(panel);
         if (dialog is CreatePrivateRoomHandler withKey)
+        {
             withKey.roomKeyInputTextField.Text = "friends";
+        }
 
         lobby.World.In(() => lobby.World.Input.Focus(dialog.entryKeyInputTextField));
         lobby.World.Input.Type(50.ToString(CultureInfo.InvariantCulture));

@@ -52,7 +52,10 @@ internal sealed class FakeRegionService : IRoomService
     public bool Connect(string region)
     {
         if (State != RoomConnectionState.Disconnected)
+        {
             return false;
+        }
+
         Connects.Add(region);
         Region = region;
         State = RoomConnectionState.Connecting;
@@ -63,7 +66,9 @@ internal sealed class FakeRegionService : IRoomService
     {
         Disconnects++;
         if (State is RoomConnectionState.Connected or RoomConnectionState.Connecting)
+        {
             State = RoomConnectionState.Disconnecting;
+        }
     }
 
     /// <summary>The pending connection stands.</summary>

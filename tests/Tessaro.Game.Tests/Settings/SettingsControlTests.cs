@@ -153,7 +153,9 @@ public class SettingsControlTests
         var settings = world.OpenSettings();
 
         foreach (var key in new[] { PreferenceKeys.DifficultyMode, PreferenceKeys.WinningPoints, PreferenceKeys.DominoSelected })
+        {
             Assert.DoesNotContain(Group(settings, key), t => t.IsOn);
+        }
     }
 
     [Theory]

@@ -27,7 +27,9 @@ public class SettingsLayoutTests
 
         // Nothing lies over a control: a tap at its centre reaches it.
         foreach (var (node, _) in controls.Where(c => c.Node.Name != "BackButton"))
+        {
             world.TapControl(node);
+        }
     }
 
     private static List<(Node Node, LayoutCheck.Box Box)> Controls(SettingsScreenHandler settings) =>

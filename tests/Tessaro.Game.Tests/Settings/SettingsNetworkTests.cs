@@ -157,11 +157,16 @@ public class SettingsNetworkTests
             var row = Row(world, server.serverToken);
             // Bring the row into the window first, as a player would by scrolling.
             for (int step = 0; step < 100 && !Inside(row, settings.dropDownMenu); step++)
+            {
                 scroll.ScrollBy(10);
+            }
+
             Assert.True(Inside(row, settings.dropDownMenu), $"{row.Name} cannot be scrolled into view");
             Assert.Same(row.GetComponent<Button>(), world.Tap(row));
             if (!settings.dropDownMenu.ActiveSelf)
+            {
                 world.TapControl(settings.dropDownButton);
+            }
         }
     }
 

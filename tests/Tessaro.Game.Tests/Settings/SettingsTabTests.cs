@@ -100,7 +100,9 @@ public class SettingsTabTests
             world.StepFrames(1);
             lowest = MathF.Min(lowest, network.LocalPosition.Y);
             if (slideInFrame < 0 && settings.gameSettingsAnimator.Triggered(MoveDownTrigger))
+            {
                 slideInFrame = frame;
+            }
         }
 
         Assert.Equal(slideFrames, slideInFrame);

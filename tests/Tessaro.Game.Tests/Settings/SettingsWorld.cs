@@ -41,7 +41,9 @@ internal static class SettingsWorld
     {
         var tapped = world.Tap(node);
         if (tapped is null || !tapped.Node.IsSelfOrDescendantOf(node))
+        {
             throw new InvalidOperationException($"The tap on {node.Path} reached {tapped?.Node.Path ?? "nothing"}");
+        }
     }
 
     public static bool Triggered(this Animator animator, string trigger) =>

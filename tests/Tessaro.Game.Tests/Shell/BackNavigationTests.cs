@@ -18,7 +18,9 @@ public class BackNavigationTests
         world.In(() =>
         {
             foreach (var screen in open)
+            {
                 world.Ui().ActivateScreen(screen);
+            }
         });
 
         world.Input.PressKey(Key.Escape);

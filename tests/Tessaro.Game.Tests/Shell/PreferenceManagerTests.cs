@@ -32,7 +32,10 @@ public class PreferenceManagerTests
     {
         var world = new World(new WorldOptions { Seed = 1 });
         using (world.Enter())
+        {
             Assert.Equal(expected, Read(property));
+        }
+
         Assert.False(world.Preferences.HasKey(KeyOf(property)), "reading a default must not write it");
     }
 
@@ -123,14 +126,19 @@ public class PreferenceManagerTests
         var first = new World(new WorldOptions { Seed = 1 });
         var second = new World(new WorldOptions { Seed = 2 });
         using (first.Enter())
+        {
             PreferenceManager.Username = "first";
+        }
+
         using (second.Enter())
         {
             Assert.Equal("", PreferenceManager.Username);
             PreferenceManager.Username = "second";
         }
         using (first.Enter())
+        {
             Assert.Equal("first", PreferenceManager.Username);
+        }
     }
 
     [Fact]

@@ -59,16 +59,23 @@ public class ScreenManagerTests
         var world = new World(new WorldOptions { Seed = 3, RethrowErrors = true });
         var host = new Tessaro.Game.Tests.Accounts.FakeBackend();
         if (hostBackend)
+        {
             world.Services.Set<Tessaro.Game.Platform.Backend.IBackendService>(host);
+        }
 
         GameApp.Install(world, ShellTestWorld.Settings with { ServerAddress = address });
 
         var hasBackend = world.Services.TryGet<Tessaro.Game.Platform.Backend.IBackendService>(out var backend);
         Assert.Equal(clients || hostBackend, hasBackend);
         if (hostBackend)
+        {
             Assert.Same(host, backend);
+        }
         else if (clients)
+        {
             Assert.IsType<Tessaro.Game.Platform.Backend.HttpBackendService>(backend);
+        }
+
         Assert.Equal(clients, world.Services.TryGet<Tessaro.Game.Platform.Rooms.IRoomService>(out _));
     }
 
@@ -93,7 +100,9 @@ public class ScreenManagerTests
             [GameScreens.AboutUsScreen] = typeof(AboutUsScreenHandler),
         };
         foreach (var (screen, handler) in expected)
+        {
             Assert.Contains(world.Ui().UIScreensReferences[screen].Node.GetComponents<Component>(), c => c.GetType() == handler);
+        }
     }
 
     [Fact]

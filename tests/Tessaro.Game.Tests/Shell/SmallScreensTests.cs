@@ -140,6 +140,8 @@ public class SmallScreensTests
         var texts = world.Node("RulesScreen/Window/Scroll/Content").GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
         string all = string.Join(" ", texts);
         foreach (var idea in new[] { "28 tiles", "four straight arms", "multiple of 5", "round", "50, 100 or 150" })
+        {
             Assert.Contains(idea, all, StringComparison.Ordinal);
+        }
     }
 }

@@ -81,7 +81,10 @@ public class ThemeTests
         var node = new Node("Themed", world.Node("MainScreen"));
         Graphic graphic = type == UIType.Text ? node.AddComponent<Text>() : node.AddComponent<Image>();
         if (graphic is Image image)
+        {
             image.Sprite = original;
+        }
+
         var response = node.AddComponent<ModeResponse>();
         response.UIType = type;
         response.changeBackground = changeBackground;
@@ -95,7 +98,9 @@ public class ThemeTests
 
         Assert.Equal(Color.FromHex("#445566"), graphic.Color);
         if (graphic is Image shownImage)
+        {
             Assert.Same(swaps ? darkPicture : original, shownImage.Sprite);
+        }
     }
 
     [Theory]
@@ -152,7 +157,9 @@ public class ThemeTests
         for (var n = node; n != screenRoot; n = n.Parent!)
         {
             if (!n.ActiveSelf)
+            {
                 return false;
+            }
         }
         return true;
     }

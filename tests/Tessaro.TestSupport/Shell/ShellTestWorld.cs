@@ -67,13 +67,17 @@ public static class ShellTestWorld
     public static T In<T>(this World world, Func<T> action)
     {
         using (world.Enter())
+        {
             return action();
+        }
     }
 
     public static void In(this World world, Action action)
     {
         using (world.Enter())
+        {
             action();
+        }
     }
 
     public static UIManager Ui(this World world) => world.In(() => UIManager.Instance) ?? throw new InvalidOperationException("No screen manager");
@@ -108,6 +112,8 @@ public static class ShellTestWorld
     private static void Assert(bool condition, string message)
     {
         if (!condition)
+        {
             throw new InvalidOperationException(message);
+        }
     }
 }

@@ -67,7 +67,10 @@ public sealed partial class OfflineGamePlayScreenHandler
     {
         CancelInvoke(SendTotalGamesPlayed);
         if (FirebaseManager.Instance is not { } backend || !backend.IsSignedIn(gamesPlayedFor))
+        {
             return;
+        }
+
         backend.UpdateTotalGamesPlayed(PreferenceManager.TotalGamesPlayed, OnUpdateTotalGamesPlayedComplete);
     }
 
@@ -75,7 +78,10 @@ public sealed partial class OfflineGamePlayScreenHandler
     {
         CancelInvoke(SendWins);
         if (FirebaseManager.Instance is not { } backend || !backend.IsSignedIn(winsFor))
+        {
             return;
+        }
+
         backend.UpdateWins(PreferenceManager.Wins, OnUpdateWinsComplete);
     }
 }

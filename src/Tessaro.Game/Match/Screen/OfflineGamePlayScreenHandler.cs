@@ -73,15 +73,26 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
         ResultPanel?.SetActive(false);
         HideSeats();
         if (startTargetText is not null)
+        {
             startTargetText.Value = "FIRST TO " + PreferenceManager.WinningPoints.ToString(CultureInfo.InvariantCulture);
+        }
+
         if (startKindText is not null)
+        {
             startKindText.Value = IsMasterMode ? MasterReadyText : ReadyText;
+        }
+
         startGameAnimation?.SetTrigger(StartAnimationTrigger);
         Invoke(startgame, StartDelay);
         if (HasUser)
+        {
             UpdateGamesPlayed();
+        }
+
         if (World.Services.TryGet<IBannerAdvert>(out var advert))
+        {
             advert.HideBannerAd();
+        }
     }
 
 #pragma warning disable IDE1006 // the established name
@@ -91,7 +102,10 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     public void OnLeaveGameButtonClick()
     {
         if (leaveMessageText is not null)
+        {
             leaveMessageText.Value = IsMasterMode ? MasterLeaveText : LeaveText;
+        }
+
         LeaveGamePanel?.SetActive(true);
         AudioManager.Instance?.PlayButtonSound();
         Invoke(PauseGame, PauseDelay);
@@ -117,7 +131,9 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
         GameManager.Instance?.RaiseDisplayRegularAd();
         AudioManager.Instance?.PlayButtonSound();
         if (IsMasterMode)
+        {
             CoinPurchase.Instance?.SettleMasterModeLeave();
+        }
     }
 
     public void OnHomeButtonClick()
@@ -145,14 +161,22 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
         for (int seat = 0; seat < 4; seat++)
         {
             if (Row(seat) is not { } row)
+            {
                 continue;
+            }
+
             bool inPlay = seat < seats;
             row.Node.SetActive(inPlay);
             if (inPlay && row.scoreText is not null)
+            {
                 row.scoreText.Value = (engine?.Points(seat) ?? 0).ToString(CultureInfo.InvariantCulture);
+            }
+
             row.winnerImage?.SetActive(false);
             if (row.scoreText is not null)
+            {
                 row.scoreText.Color = Color.White;
+            }
         }
 
         // Best score first; equal scores keep the seat order.
@@ -163,7 +187,9 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
         {
             winnerRow.winnerImage?.SetActive(true);
             if (winnerRow.scoreText is not null)
+            {
                 winnerRow.scoreText.Color = engine?.orangeColor ?? Color.FromHex("#F39C12");
+            }
         }
 
         SetWinningText(LoseText);
@@ -190,7 +216,10 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     private void HideSeats()
     {
         if (Engine is not { } engine)
+        {
             return;
+        }
+
         for (int seat = 0; seat < 4; seat++)
         {
             engine.SeatLabel(seat).SetActive(false);
@@ -209,7 +238,9 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     private void SetWinningText(string text)
     {
         if (WinningText is not null)
+        {
             WinningText.Value = text;
+        }
     }
 
     private ResultPlayer? Row(int seat) => seat switch
@@ -234,11 +265,18 @@ public sealed partial class OfflineGamePlayScreenHandler : Component, IOfflineMa
     public bool OnBack()
     {
         if (ResultPanel?.ActiveSelf == true)
+        {
             OnHomeButtonClick();
+        }
         else if (LeaveGamePanel?.ActiveSelf == true)
+        {
             OnNoButtonClick();
+        }
         else
+        {
             OnLeaveGameButtonClick();
+        }
+
         return true;
     }
 }

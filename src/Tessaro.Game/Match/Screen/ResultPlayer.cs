@@ -17,8 +17,13 @@ public sealed class ResultPlayer : Component
     {
         avatarImage?.SetImage(texture);
         if (playerNameText is not null)
+        {
             playerNameText.Value = playerName;
+        }
+
         if (scoreText is not null)
+        {
             scoreText.Value = score;
+        }
     }
 }

@@ -11,9 +11,14 @@ public sealed class HouseAdvertLayer : Component
     private static IEnumerator Run(float realSeconds, Action action)
     {
         if (realSeconds > 0)
+        {
             yield return Wait.RealSeconds(realSeconds);
+        }
         else
+        {
             yield return null;
+        }
+
         action();
     }
 }

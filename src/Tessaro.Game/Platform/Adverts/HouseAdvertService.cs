@@ -57,9 +57,13 @@ public sealed class HouseAdvertService : IAdvertService
         EnsureLayer().After(LoadSeconds, () =>
         {
             if (string.IsNullOrWhiteSpace(adUnitId))
+            {
                 failed(NoFill);
+            }
             else
+            {
                 loaded();
+            }
         });
 
     internal Node BuildBanner(AdSize size, AdPosition position) => views.BuildBanner(EnsureLayer().Node, size, position);
@@ -69,7 +73,10 @@ public sealed class HouseAdvertService : IAdvertService
     private HouseAdvertLayer EnsureLayer()
     {
         if (layer is { IsDestroyed: false })
+        {
             return layer;
+        }
+
         var node = world.CreateNode(LayerName);
         node.AddComponent<Canvas>().SortOrder = LayerSortOrder;
         node.DontDestroyOnLoad();

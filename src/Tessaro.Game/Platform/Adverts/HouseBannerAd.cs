@@ -22,7 +22,10 @@ internal sealed class HouseBannerAd(HouseAdvertService service, string adUnitId,
     public void Load()
     {
         if (destroyed)
+        {
             return;
+        }
+
         int load = ++loadsAsked;
         service.LoadLater(adUnitId, () => Complete(load), reason => Fail(load, reason));
     }
@@ -50,7 +53,10 @@ internal sealed class HouseBannerAd(HouseAdvertService service, string adUnitId,
     {
         // Only the latest request counts, as a reload replaces what an earlier one brought.
         if (destroyed || load != loadsAsked)
+        {
             return;
+        }
+
         view ??= service.BuildBanner(size, position);
         IsLoaded = true;
         Apply();
@@ -60,7 +66,10 @@ internal sealed class HouseBannerAd(HouseAdvertService service, string adUnitId,
     private void Fail(int load, string reason)
     {
         if (destroyed || load != loadsAsked)
+        {
             return;
+        }
+
         LoadFailed?.Invoke(reason);
     }
 

@@ -20,7 +20,10 @@ internal sealed class HouseInterstitialAd(HouseAdvertService service, string adU
     public void Load()
     {
         if (destroyed || loading || loaded)
+        {
             return;
+        }
+
         loading = true;
         service.LoadLater(adUnitId, OnLoaded, OnFailed);
     }
@@ -30,7 +33,10 @@ internal sealed class HouseInterstitialAd(HouseAdvertService service, string adU
     public void Show()
     {
         if (!IsLoaded())
+        {
             return;
+        }
+
         shown = true;
         view = service.BuildInterstitial(serial, Close);
     }
@@ -45,20 +51,27 @@ internal sealed class HouseInterstitialAd(HouseAdvertService service, string adU
     {
         loading = false;
         if (!destroyed)
+        {
             loaded = true;
+        }
     }
 
     private void OnFailed(string reason)
     {
         loading = false;
         if (!destroyed)
+        {
             LoadFailed?.Invoke(reason);
+        }
     }
 
     private void Close()
     {
         if (!IsShowing)
+        {
             return;
+        }
+
         RemoveView();
         Closed?.Invoke();
     }

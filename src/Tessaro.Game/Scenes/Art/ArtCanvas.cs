@@ -35,8 +35,12 @@ public sealed class ArtCanvas
     public void Shade(Func<float, float, Rgba> shade)
     {
         for (int y = 0; y < Height; y++)
+        {
             for (int x = 0; x < Width; x++)
+            {
                 Blend(x, y, shade(x + 0.5f, y + 0.5f), 1);
+            }
+        }
     }
 
     public void Paint(Sdf shape, Rgba color) => Paint(shape, (_, _) => color);
@@ -44,21 +48,29 @@ public sealed class ArtCanvas
     public void Paint(Sdf shape, Func<float, float, Rgba> color)
     {
         for (int y = 0; y < Height; y++)
+        {
             for (int x = 0; x < Width; x++)
             {
                 float fx = x + 0.5f, fy = y + 0.5f;
                 float coverage = Math.Clamp(0.5f - shape(fx, fy), 0, 1);
                 if (coverage > 0)
+                {
                     Blend(x, y, color(fx, fy), coverage);
+                }
             }
+        }
     }
 
     /// <summary>Multiplies the alpha already painted by the coverage of <paramref name="mask"/>.</summary>
     public void Clip(Sdf mask)
     {
         for (int y = 0; y < Height; y++)
+        {
             for (int x = 0; x < Width; x++)
+            {
                 px[(y * Width + x) * 4 + 3] *= Math.Clamp(0.5f - mask(x + 0.5f, y + 0.5f), 0, 1);
+            }
+        }
     }
 
     public void Blend(int x, int y, Rgba color, float coverage)
@@ -68,7 +80,10 @@ public sealed class ArtCanvas
         float under = px[i + 3] * (1 - a);
         float outA = a + under;
         if (outA <= 0)
+        {
             return;
+        }
+
         px[i] = (color.R * a + px[i] * under) / outA;
         px[i + 1] = (color.G * a + px[i + 1] * under) / outA;
         px[i + 2] = (color.B * a + px[i + 2] * under) / outA;
@@ -79,7 +94,10 @@ public sealed class ArtCanvas
     {
         var bytes = new byte[px.Length];
         for (int i = 0; i < px.Length; i++)
+        {
             bytes[i] = (byte)Math.Clamp((int)MathF.Round(px[i] * 255), 0, 255);
+        }
+
         return bytes;
     }
 
@@ -119,9 +137,13 @@ public sealed class ArtCanvas
             best = MathF.Min(best, Segment(a.X, a.Y, b.X, b.Y, 0)(x, y));
             float cross = (b.X - a.X) * (y - a.Y) - (b.Y - a.Y) * (x - a.X);
             if (sign == 0)
+            {
                 sign = MathF.Sign(cross);
+            }
             else if (MathF.Sign(cross) != sign && cross != 0)
+            {
                 inside = false;
+            }
         }
         return inside ? -best : best;
     };
@@ -130,7 +152,10 @@ public sealed class ArtCanvas
     {
         float d = float.MaxValue;
         foreach (var s in shapes)
+        {
             d = MathF.Min(d, s(x, y));
+        }
+
         return d;
     };
 

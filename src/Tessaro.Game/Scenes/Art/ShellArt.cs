@@ -41,7 +41,10 @@ public static class ShellArt
             float mottle = noise.Sample(x, y) - 0.5f;
             float k = 1 + contrast * (0.6f * weave + 0.3f * diagonal + 1.4f * mottle);
             if (vignette)
+            {
                 k *= 1 - 0.45f * Edge(x / width, y / height);
+            }
+
             return baseColor.Scale(k);
         });
         return ArtImage.From(name, canvas);
@@ -110,8 +113,13 @@ public static class ShellArt
         canvas.Paint(Circle(80, 150, 6), Rgba.Hex("#C9A227"));
         var pip = Rgba.Hex("#2D3436");
         foreach (float half in new[] { 80f, 218f })
+        {
             foreach (var (dx, dy) in new[] { (-30f, -36f), (30f, -36f), (0f, 0f), (-30f, 36f), (30f, 36f) })
+            {
                 canvas.Paint(Circle(80 + dx, half + dy, 11), pip);
+            }
+        }
+
         return ArtImage.From("Logo", canvas);
     }
 

@@ -86,7 +86,10 @@ public static class SoundSynth
             int[] chord = chords[b / 2 % chords.Length];
             float barStart = b * bar;
             foreach (int note in chord.AsSpan(1, 3))
+            {
                 AddPad(samples, barStart, bar, Hz(note), 0.045f);
+            }
+
             AddPluck(samples, barStart, Hz(chord[0] - 12), 0.10f, 1.6f);
             AddPluck(samples, barStart + 2 * beat, Hz(chord[0] - 12), 0.07f, 1.4f);
 
@@ -95,7 +98,10 @@ public static class SoundSynth
             {
                 // Leave gaps now and then so the figure breathes.
                 if (step > 0 && rng.NextUnit() < 0.18f)
+                {
                     continue;
+                }
+
                 int note = chord[1 + pattern[step] % 4] + 12;
                 float accent = step % 2 == 0 ? 1f : 0.7f;
                 AddPluck(samples, barStart + step * beat / 2, Hz(note), 0.055f * accent, 0.9f);
@@ -104,10 +110,16 @@ public static class SoundSynth
 
         float peak = 0;
         foreach (float s in samples)
+        {
             peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
         float scale = peak > 0 ? 0.32f / peak : 0;
         for (int i = 0; i < samples.Length; i++)
+        {
             samples[i] *= scale;
+        }
+
         return samples;
     }
 

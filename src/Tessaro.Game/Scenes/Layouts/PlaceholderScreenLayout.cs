@@ -14,9 +14,14 @@ public static class PlaceholderScreenLayout
         var (root, screen) = ScreenRoot(parent, name);
         root.AddComponent<THandler>();
         if (boardBackground)
+        {
             TiledTable(root, pictures);
+        }
         else
+        {
             Table(root, pictures);
+        }
+
         var header = Panel(root, "Header", 0, 464, 672, 104);
         Label(header.Node, "Title", title, 0, 0, 600, 80, HeadingSize, bold: true);
         return screen;

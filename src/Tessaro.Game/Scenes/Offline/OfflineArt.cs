@@ -47,8 +47,12 @@ public static class OfflineArt
         canvas.Paint(RoundedBox(cx, cy, 44, 24, 6), Rgba.Hex("#FFF3C4"));
         canvas.Paint(Segment(cx, cy - 17, cx, cy + 17, 2.5f), ink.WithAlpha(0.8f));
         foreach (float half in new[] { -22f, 22f })
+        {
             foreach (var (dx, dy) in new[] { (-11f, -11f), (11f, -11f), (0f, 0f), (-11f, 11f), (11f, 11f) })
+            {
                 canvas.Paint(Circle(cx + half + dx, cy + dy, 4f), ink);
+            }
+        }
 
         // Shine.
         canvas.Paint(Ellipse(cx - 30, cy - 38, 22, 10), Rgba.White.WithAlpha(0.35f));

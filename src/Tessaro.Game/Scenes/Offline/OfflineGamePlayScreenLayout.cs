@@ -53,7 +53,9 @@ public static class OfflineGamePlayScreenLayout
         target = Label(card, "Target", "", 0, 26, 480, 76, TitleSize, bold: true);
         kind = Label(card, "Line", OfflineGamePlayScreenHandler.ReadyText, 0, -46, 480, 40, BodySize, bold: true, Ink.Secondary);
         foreach (var graphic in card.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
             graphic.RaycastTarget = false;
+        }
 
         card.LocalScale = new Vector3(0, 0, 1);
         var animator = card.AddComponent<Animator>();
@@ -114,14 +116,19 @@ public static class OfflineGamePlayScreenLayout
 
         var rows = new ResultPlayer[4];
         for (int i = 0; i < 4; i++)
+        {
             rows[i] = BuildRow(frame, i, RowY(i), pictures);
+        }
 
         var home = Pill(frame, "HomeButton", "HOME", 0, HomeY(4), 320, 88, PillStyle.Primary, handler.OnHomeButtonClick,
             pictures.Icon("Back"), BodySize + 2);
         handler.fitResultPanel = ranking =>
         {
             for (int rank = 0; rank < ranking.Count; rank++)
+            {
                 rows[ranking[rank]].Node.LocalPosition = new Vector3(0, RowY(rank), 0);
+            }
+
             FitResultPanel(frame, home.Node, ranking.Count);
         };
 

@@ -36,7 +36,9 @@ public static class NetworkSettingsPanelLayout
 
         // The connection logic tells of every new connection; the region display follows it, shown or not.
         if (panel.World.Singletons.Get<NetworkManager>() is { } network)
+        {
             network.ConnectedToMaster += handler.UpdateServer;
+        }
     }
 
     // The button's first child is the arrow, as the handler expects.

@@ -15,7 +15,10 @@ public static class PanelSlide
         return new AnimationClip(name, Seconds, false, (animator, t) =>
         {
             if (t <= 0)
+            {
                 from = animator.Node.LocalPosition;
+            }
+
             animator.Node.LocalPosition = Vector3.Lerp(from, rest, Easing.Evaluate(ease, t));
         });
     }

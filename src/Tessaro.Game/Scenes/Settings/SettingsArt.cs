@@ -103,8 +103,12 @@ public static class SettingsArt
         }
         c.Paint(RoundedBox(21, 17.5f, 21, 17.5f, 0), Rgba.Hex("#2B3A7A"));
         for (int row = 0; row < 4; row++)
+        {
             for (int col = 0; col < 5; col++)
+            {
                 c.Paint(Circle(5 + col * 8 + (row % 2) * 4, 5 + row * 8, 1.6f), Rgba.White);
+            }
+        }
     }
 
     private static void Asia(ArtCanvas c)
@@ -161,8 +165,12 @@ public static class SettingsArt
         c.Paint(Circle(48, 32, 15), (x, y) => y < 32 + 4 * MathF.Sin((x - 48) / 15 * MathF.PI) ? red : blue);
         var ink = Rgba.Hex("#1B1B1B");
         foreach (var (x, y, tilt) in new[] { (18f, 12f, 1f), (78f, 12f, -1f), (18f, 52f, -1f), (78f, 52f, 1f) })
+        {
             for (int bar = -1; bar <= 1; bar++)
+            {
                 c.Paint(Segment(x - 7 + bar * 3 * tilt, y - 4 - bar * 3, x + 7 + bar * 3 * tilt, y + 4 - bar * 3, 1.8f), ink);
+            }
+        }
     }
 
     private static Sdf Star(float cx, float cy, float r)
@@ -182,7 +190,10 @@ public static class SettingsArt
     {
         var parts = new List<Sdf> { Polygon(p[1], p[3], p[5], p[7], p[9]) };
         for (int i = 0; i < 10; i += 2)
+        {
             parts.Add(Polygon(p[(i + 9) % 10], p[i], p[(i + 1) % 10]));
+        }
+
         return Union([.. parts]);
     }
 }

@@ -67,7 +67,9 @@ public static class TilePreviewArt
         float step = halfH * 0.56f, r = halfH * 0.17f;
         var colour = style == 2 ? numberColours[count] : dark ? Rgba.Hex("#F8F4E8") : Rgba.Hex("#1B1B1B");
         foreach (var (dx, dy) in Layout(count))
+        {
             canvas.Paint(Circle(cx + dx * step, cy + dy * step, r), colour);
+        }
     }
 
     private static (int, int)[] Layout(int count) => count switch

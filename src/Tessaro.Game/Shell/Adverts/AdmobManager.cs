@@ -35,7 +35,10 @@ public sealed class AdmobManager : Component, IBannerAdvert
 
         // The message banners reach the advert through this, unless the host brought its own.
         if (!World.Services.TryGet<IBannerAdvert>(out _))
+        {
             World.Services.Set<IBannerAdvert>(this);
+        }
+
         if (World.Services.TryGet<IAdvertService>(out var service))
         {
             adverts = service;
@@ -50,7 +53,10 @@ public sealed class AdmobManager : Component, IBannerAdvert
     protected override void Start()
     {
         if (duplicate || adverts is null)
+        {
             return;
+        }
+
         RequestBannerAD();
         RequestRegularAD();
     }
@@ -62,14 +68,19 @@ public sealed class AdmobManager : Component, IBannerAdvert
     public void DisplayRegularAd()
     {
         if (!duplicate && !IsDestroyed)
+        {
             Invoke(DisplayRegularAdDelay, RegularAdDelay);
+        }
     }
 
     public void DisplayRegularAdDelay()
     {
         // A failed or unfinished load shows nothing and asks for nothing new.
         if (interstitialAd is null || !interstitialAd.IsLoaded())
+        {
             return;
+        }
+
         interstitialAd.Show();
         RequestRegularAD();
     }

@@ -42,10 +42,18 @@ public static class AdvertArt
         canvas.Paint(Circle(w * 0.12f, h * 0.95f, unit * 0.4f), Rgba.White.WithAlpha(0.07f));
         float step = unit * 0.22f;
         for (float y = step / 2; y < h; y += step)
+        {
             for (float x = step / 2; x < w; x += step)
+            {
                 canvas.Paint(Circle(x, y, step * 0.09f), Rgba.White.WithAlpha(0.08f));
+            }
+        }
+
         if (topRadius > 0)
+        {
             canvas.Clip(Union(RoundedBox(w / 2f, h / 2f, w / 2f, h / 2f, topRadius), RoundedBox(w / 2f, h * 0.75f, w / 2f, h / 4f, 0)));
+        }
+
         return ArtImage.From(name, canvas);
     }
 }

@@ -20,7 +20,9 @@ public static class AdvertsScene
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(gameManager);
         if (!world.Services.TryGet<IAdvertService>(out _))
+        {
             world.Services.Set<IAdvertService>(new HouseAdvertService(world, new HouseAdvertViews(world)));
+        }
 
         var ids = AppSettings.Of(world).Adverts;
         var node = world.CreateNode(NodeName);

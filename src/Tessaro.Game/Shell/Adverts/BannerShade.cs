@@ -20,7 +20,9 @@ public sealed class BannerShade : Component
         dims ??= FindDims();
         var dimmed = dims.Exists(d => d.ActiveInHierarchy);
         if (shade.ActiveSelf != dimmed)
+        {
             shade.SetActive(dimmed);
+        }
     }
 
     // Screens and their panels are built once and kept, so their dims can be listed once.
@@ -28,7 +30,10 @@ public sealed class BannerShade : Component
     {
         var ui = UIManager.Instance;
         if (ui is null || ui.UIScreensReferences.Count == 0)
+        {
             return [];
+        }
+
         return ui.UIScreensReferences.Values
             .SelectMany(s => s.Node.GetComponentsInChildren<Image>(includeInactive: true))
             .Where(i => i.Node.Name == UiKit.DimName)

@@ -30,7 +30,10 @@ public sealed class HouseAdvertViews(World world) : IHouseAdvertViews
         banner.AddComponent<Image>().Color = Color.FromHex("#1B2631");
         var slides = new List<Node>();
         foreach (var creative in HouseCreative.All)
+        {
             slides.Add(BannerSlide(banner, creative, shell, pictures));
+        }
+
         banner.AddComponent<HouseBannerRotation>().slides = [.. slides];
         var shade = Fill(banner, "Shade", 0, 0, Camera.CanvasWidth, BannerHeight, Palette.Dim);
         shade.RaycastTarget = false;
@@ -59,9 +62,14 @@ public sealed class HouseAdvertViews(World world) : IHouseAdvertViews
         var body = AddText(card, "Body", creative.Body, 0, -96, 520, 140, BodySize, false, secondaryInk);
         body.Wrap = true;
         if (creative.Key == "Coins")
+        {
             Packages(card, shell);
+        }
         else
+        {
             Tiles(card, creative);
+        }
+
         AddText(card, "Footer", "Tessaro", 0, -374, 400, 36, SmallSize, true, secondaryInk.WithAlpha(0.7f));
 
         var closeButton = CloseButton(card, shell, 262, 372, close);
@@ -122,9 +130,13 @@ public sealed class HouseAdvertViews(World world) : IHouseAdvertViews
     private static void Icon(Node parent, HouseCreative creative, ShellPictures shell, float x, float y, float size)
     {
         if (creative.Icon == "Coin")
+        {
             Picture(parent, "Icon", shell.Coin, x, y, size, size);
+        }
         else
+        {
             Picture(parent, "Icon", shell.Icon(creative.Icon), x, y, size, size, Color.White);
+        }
     }
 
     private static void Badge(Node parent, float x, float y)

@@ -18,10 +18,16 @@ public sealed class HouseBannerRotation : Component
     protected override void Update()
     {
         if (slides.Length < 2)
+        {
             return;
+        }
+
         shownFor += World.Time.UnscaledDeltaTime;
         if (shownFor < SecondsPerSlide)
+        {
             return;
+        }
+
         shownFor = 0;
         current = (current + 1) % slides.Length;
         Apply();
@@ -30,6 +36,8 @@ public sealed class HouseBannerRotation : Component
     private void Apply()
     {
         for (int i = 0; i < slides.Length; i++)
+        {
             slides[i].SetActive(i == current);
+        }
     }
 }

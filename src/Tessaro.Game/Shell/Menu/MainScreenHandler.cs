@@ -41,17 +41,25 @@ public sealed class MainScreenHandler : Component, IBackHandler
     {
         wallet = CoinPurchase.Instance;
         if (wallet is not null)
+        {
             wallet.CoinUpdateEvent += UpdateCoin;
+        }
+
         game_manager = World.FindWithTag(UIManager.Tag)?.GetComponent<UIManager>();
         UpdateCoin();
         if (HasUser)
+        {
             Invoke(FetchProfilePicture, FetchProfilePictureDelay);
+        }
     }
 
     protected override void OnDestroy()
     {
         if (wallet is not null)
+        {
             wallet.CoinUpdateEvent -= UpdateCoin;
+        }
+
         wallet = null;
     }
 
@@ -64,7 +72,9 @@ public sealed class MainScreenHandler : Component, IBackHandler
         }
         SetHUD();
         if (World.Services.TryGet<IBannerAdvert>(out var advert))
+        {
             advert.DisplayBannerAd();
+        }
     }
 
     private static bool HasUser => PreferenceManager.Username.Length > 0;
@@ -76,12 +86,17 @@ public sealed class MainScreenHandler : Component, IBackHandler
         {
             ProfileScreen()?.SetProfileFromCache();
             if (profileButton is { ChildCount: > 1 } && profileButton.GetChild(1).GetComponent<Text>() is { } name)
+            {
                 name.Value = PreferenceManager.Username.ToUpperInvariant();
+            }
         }
         profileButton?.SetActive(signedIn);
         loginButton?.SetActive(!signedIn);
         if (leaderboardButton is not null)
+        {
             leaderboardButton.Interactable = signedIn;
+        }
+
         payin?.SetActive(signedIn);
         payout?.SetActive(signedIn);
         Chat?.SetActive(signedIn);
@@ -91,14 +106,19 @@ public sealed class MainScreenHandler : Component, IBackHandler
     public void UpdateCoin()
     {
         if (Coins is not null)
+        {
             Coins.Value = (CoinPurchase.Instance?.Coins ?? 0).ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public void FetchProfilePicture()
     {
         // A name kept on the device without a signed-in account asks for nothing; the default picture stays.
         if (FirebaseManager.Instance is not { SignedInUserId: { } id } backend)
+        {
             return;
+        }
+
         var signIn = Handler<LoginAndRegistrationScreenHandler>(GameScreens.LoginAndRegistrationScreen);
         backend.GetAvatarPicture(id, signIn is null ? null : signIn.OnGetAvatarPictureComplete);
     }
@@ -140,7 +160,10 @@ public sealed class MainScreenHandler : Component, IBackHandler
         var master = MasterModeController.Instance;
         // The game-type screen reads the flag as it becomes visible.
         if (master is not null)
+        {
             master.isMasterModePlaying = false;
+        }
+
         AudioManager.Instance?.PlayButtonSound();
         UIManager.Instance?.ActivateSpecificScreen(GameScreens.SelectGameTypeScreen);
         master?.OnOfflineModeClick();
@@ -156,7 +179,10 @@ public sealed class MainScreenHandler : Component, IBackHandler
         {
             var master = MasterModeController.Instance;
             if (master is not null)
+            {
                 master.isMasterModePlaying = true;
+            }
+
             UIManager.Instance?.ActivateSpecificScreen(GameScreens.SelectGameTypeScreen);
             master?.OnMasterModeClick();
             CoinPurchase.Instance?.BeginMasterModeMatch();
@@ -189,11 +215,18 @@ public sealed class MainScreenHandler : Component, IBackHandler
     public void OpenChat()
     {
         if (!Connected)
+        {
             DisplayErrorMessage(NotConnectedMessage);
+        }
         else if (CanPlayMultiplayer)
+        {
             CoinPurchase.Instance?.OpenCHat();
+        }
         else
+        {
             UIManager.Instance?.ActivateScreen(GameScreens.LoginAndRegistrationScreen);
+        }
+
         AudioManager.Instance?.PlayButtonSound();
     }
 
@@ -235,6 +268,8 @@ public sealed class MainScreenHandler : Component, IBackHandler
             return;
         }
         if (World.Services.TryGet<ISystemBrowser>(out var browser))
+        {
             browser.Open(address);
+        }
     }
 }

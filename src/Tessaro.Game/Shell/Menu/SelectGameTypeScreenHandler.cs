@@ -33,9 +33,15 @@ public sealed class SelectGameTypeScreenHandler : Component, IBackHandler
     {
         selectGameTypePanel?.SetActive(true);
         if (EntryFeeLimitText is not null)
+        {
             EntryFeeLimitText.Value = EntryFeeLimitPrefix + (CoinPurchase.Instance?.MaxEntryFee ?? 0).ToString(CultureInfo.InvariantCulture);
+        }
+
         if (balanceText is not null)
+        {
             balanceText.Value = (CoinPurchase.Instance?.Coins ?? 0).ToString(CultureInfo.InvariantCulture);
+        }
+
         selectNumberOfPlayersPanel?.SetActive(false);
         CheckEntryFee();
         ChoosePlayerVsAI();
@@ -100,7 +106,10 @@ public sealed class SelectGameTypeScreenHandler : Component, IBackHandler
             paying = false;
             UIManager.Instance?.DeactivateScreen(GameScreens.LoadingScreen);
             if (!paid)
+            {
                 DisplayErrorMessage?.SetActive(true);
+            }
+
             answer(paid);
         });
     }
@@ -109,18 +118,26 @@ public sealed class SelectGameTypeScreenHandler : Component, IBackHandler
     {
         // A second press while the fee is on its way would be refused as already charged.
         if (paying)
+        {
             return;
+        }
+
         ModeSetting(allowed =>
         {
             if (allowed)
+            {
                 OpenMatch(numberOfPlayers);
+            }
         });
     }
 
     private void OpenMatch(string numberOfPlayers)
     {
         if (GameManager.Instance is { } game)
+        {
             game.NumberOfPlayers = numberOfPlayers;
+        }
+
         UIManager.Instance?.ActivateSpecificScreen(GameScreens.OfflineGamePlayScreen);
         AudioManager.Instance?.PlayButtonSound();
     }
@@ -130,7 +147,10 @@ public sealed class SelectGameTypeScreenHandler : Component, IBackHandler
     private void Choose(string gameType)
     {
         if (GameManager.Instance is { } game)
+        {
             game.GameType = gameType;
+        }
+
         selectGameTypePanel?.SetActive(false);
         selectNumberOfPlayersPanel?.SetActive(true);
     }
@@ -145,9 +165,14 @@ public sealed class SelectGameTypeScreenHandler : Component, IBackHandler
     public bool OnBack()
     {
         if (DisplayErrorMessage?.ActiveSelf == true)
+        {
             DisplayErrorMessage.SetActive(false);
+        }
         else
+        {
             BackToMenu();
+        }
+
         return true;
     }
 }

@@ -61,7 +61,10 @@ public sealed partial class SettingsScreenHandler
             {
                 Tint(server.status, green);
                 if (server.flag is not null)
+                {
                     flagImage.Sprite = server.flag.Sprite;
+                }
+
                 countryName.Value = server.serverName;
             }
         }
@@ -88,12 +91,16 @@ public sealed partial class SettingsScreenHandler
     {
         dropDownMenu.SetActive(isDropDown);
         if (dropDownButton.ChildCount > 0 && dropDownButton.GetChild(0).GetComponent<Image>() is { } arrow)
+        {
             arrow.Sprite = isDropDown ? upSprite : downSprite;
+        }
     }
 
     private static void Tint(Node? lamp, Color color)
     {
         if (lamp?.GetComponent<Image>() is { } image)
+        {
             image.Color = color;
+        }
     }
 }

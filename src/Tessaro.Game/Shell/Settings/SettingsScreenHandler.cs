@@ -129,7 +129,10 @@ public sealed partial class SettingsScreenHandler : Component, IBackHandler
             _ => null,
         };
         if (slidingIn is null)
+        {
             return;
+        }
+
         slidingIn.ResetTrigger(MoveUpTrigger);
         slidingIn.SetTrigger(MoveDownTrigger);
     }
@@ -138,9 +141,14 @@ public sealed partial class SettingsScreenHandler : Component, IBackHandler
     {
         string mode = PreferenceManager.Mode;
         if (mode == nameof(Mode.Light))
+        {
             PreferenceManager.Mode = nameof(Mode.Dark);
+        }
         else if (mode == nameof(Mode.Dark))
+        {
             PreferenceManager.Mode = nameof(Mode.Light);
+        }
+
         RefreshModeButton();
         AppObjects.GameManager(World)?.RaiseModeChange();
         TintTabs();
@@ -205,18 +213,26 @@ public sealed partial class SettingsScreenHandler : Component, IBackHandler
     {
         string mode = PreferenceManager.Mode;
         if (mode == nameof(Mode.Light))
+        {
             SetSwitch(modeButton, offToggleSprite);
+        }
         else if (mode == nameof(Mode.Dark))
+        {
             SetSwitch(modeButton, onToggleSprite);
+        }
     }
 
     private void RefreshVibrationButton()
     {
         string vibration = PreferenceManager.Vibration;
         if (vibration == nameof(VibrationState.Off))
+        {
             SetSwitch(vibrationButton, offToggleSprite);
+        }
         else if (vibration == nameof(VibrationState.On))
+        {
             SetSwitch(vibrationButton, onToggleSprite);
+        }
     }
 
     private void RefreshDifficultyToggles()
@@ -244,18 +260,25 @@ public sealed partial class SettingsScreenHandler : Component, IBackHandler
     private static void OnlyOn(params (Toggle Toggle, bool On)[] toggles)
     {
         foreach (var (toggle, _) in toggles)
+        {
             toggle.SetIsOnWithoutNotify(false);
+        }
+
         foreach (var (toggle, on) in toggles)
         {
             if (on)
+            {
                 toggle.SetIsOnWithoutNotify(true);
+            }
         }
     }
 
     private static void SetSwitch(Node button, Texture? sprite)
     {
         if (button.GetComponent<Image>() is { } image)
+        {
             image.Sprite = sprite;
+        }
     }
 
     // The selected tab is yellow; the other is white, or slate in the dark theme (with snow text) so it does not glare.
@@ -269,12 +292,17 @@ public sealed partial class SettingsScreenHandler : Component, IBackHandler
     private void TintTab(Button tab, bool selected, bool dark)
     {
         if (tab.Node.ChildCount > 0 && tab.Node.GetChild(0).GetComponent<Image>() is { } image)
+        {
             image.Color = selected ? yellow : dark ? Color.Lerp(Scenes.Palette.PanelDark, Color.White, 0.08f) : Color.White;
+        }
+
         var ink = selected || !dark ? Scenes.Palette.TextLight : Scenes.Palette.TextDark;
         foreach (var part in new[] { "Icon", "Label" })
         {
             if (tab.Node.Find(part)?.GetComponent<Graphic>() is { } graphic)
+            {
                 graphic.Color = ink;
+            }
         }
     }
 
