@@ -50,7 +50,8 @@ public sealed class StopSignalTests : IDisposable
                 await kill.WaitForExitAsync();
             }
             var rest = game.StandardOutput.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            // Generous for a loaded machine: before the mend the game never ended at all.
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
             try
             {
                 await game.WaitForExitAsync(limit.Token);
@@ -58,7 +59,7 @@ public sealed class StopSignalTests : IDisposable
             catch (OperationCanceledException)
             {
                 game.Kill(entireProcessTree: true);
-                Assert.Fail($"the game still ran 10 s after SIG{signal}");
+                Assert.Fail($"the game still ran 30 s after SIG{signal}");
             }
 
             Assert.True(game.ExitCode == 0, await errors);

@@ -47,6 +47,13 @@ public static class WindowHost
                 return failure.ExitCode;
             }
         }
+        if (stop.Requested)
+        {
+            // Asked to stop while starting: there is no game to build only to close it again.
+            GpuState.Unload();
+            Raylib.CloseWindow();
+            return 0;
+        }
         var app = new DesktopApp(launch, setup, AudioDevice.TryOpen());
         var code = Loop(launch, app, stop);
         app.Dispose();
