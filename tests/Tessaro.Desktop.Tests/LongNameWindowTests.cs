@@ -12,7 +12,8 @@ public sealed class LongNameWindowTests : IDisposable
         var shortName = await Match("Ana");
         var longName = await Match("Maximiliano Bartholomew-Smith");
 
-        // The person's chip above the hand: its score at the right end, and the name's start at the left.
+        // The person's chip above the hand: its score at the right end, and the name's start at the left. The
+        // pictures are taken before the first tile is laid, so both scores still read 0 whatever the deal.
         var score = (436, 870, 44, 38);
         var nameStart = (326, 872, 40, 34);
         Assert.True(shortName.ShareDifferentFrom(longName, score) < 0.01, "the long name runs into the score");
@@ -29,7 +30,7 @@ public sealed class LongNameWindowTests : IDisposable
             tap {canvas}/MainScreen/Content/PlayOfflineButton
             wait 0.5
             tap {canvas}/SelectGameTypeScreen/SelectNumberOfPlayersPanel/TwoPlayersButton
-            wait 5
+            wait 3.5
             screenshot {data}/match.png
             """);
 
