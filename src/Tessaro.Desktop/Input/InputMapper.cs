@@ -21,6 +21,7 @@ public sealed class InputMapper
 
     private readonly PinchEmulator pinch = new();
     private readonly EventTranslator translator = new();
+    private readonly KeyboardClaim claim = new(Raylib.SetWindowFocused);
     private Vector2 last;
 
     public bool MouseHeld => translator.MouseHeld;
@@ -33,13 +34,7 @@ public sealed class InputMapper
         var input = world.Input;
         PointerCanvas = box.WindowToCanvas(Raylib.GetMousePosition());
         var events = WindowEvents.IsListening ? WindowEvents.Drain() : Sampled();
-        // A click into this window makes it the one typing goes to, as a window manager would;
-        // without that the window opened last keeps the keyboard. Asked on every click: where no
-        // window holds the focus the library may count this one as focused while the system does not.
-        if (events.Any(e => e is { Kind: WindowEventKind.MouseButton, Down: true }))
-        {
-            Raylib.SetWindowFocused();
-        }
+        claim.Read(events);
         var held = MouseHeld;
         translator.Apply(events, input, box, clipboard, back);
         if (held && MouseHeld && PointerCanvas != last)
