@@ -52,6 +52,32 @@ internal sealed partial class FakeInput : IDisposable
 
     public void MoveTo(int x, int y) => XTestFakeMotionEvent(display, -1, x, y, 0);
 
+    /// <summary>Moves a top-level window (there is no window manager under Xvfb to do it) and waits until it stands there.</summary>
+    public async Task MoveWindowAsync(nint window, int x, int y, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            // Asked again each time: a window still opening may put itself back where it started.
+            XMoveWindow(display, window, x, y);
+            XSync(display, false);
+            await Task.Delay(100);
+            XTranslateCoordinates(display, window, XDefaultRootWindow(display), 0, 0, out var atX, out var atY, out _);
+            if ((atX, atY) == (x, y))
+            {
+                return;
+            }
+        }
+        throw new TimeoutException($"the window did not move to {x}, {y} within {limit.TotalSeconds:0} s");
+    }
+
+    /// <summary>The window that has the keyboard now (0 when none does).</summary>
+    public nint FocusedWindow()
+    {
+        XGetInputFocus(display, out var window, out _);
+        return window;
+    }
+
 
     /// <summary>A press and release of the left button with no pause between them.</summary>
     public void QuickClick()
@@ -69,6 +95,35 @@ internal sealed partial class FakeInput : IDisposable
     }
 
     public void Flush() => XSync(display, false);
+
+    /// <summary>What the window shows now, as a picture; all black when it cannot be read (it is not fully on the screen).</summary>
+    public Screenshots Capture(nint window)
+    {
+        XGetWindowAttributes(display, window, out var attributes);
+        var (width, height) = (Math.Max(1, attributes.Width), Math.Max(1, attributes.Height));
+        var rgba = new byte[width * height * 4];
+        var image = XGetImage(display, window, 0, 0, (uint)width, (uint)height, ulong.MaxValue, 2);
+        if (image != 0)
+        {
+            try
+            {
+                for (var y = 0; y < height; y++)
+                {
+                    for (var x = 0; x < width; x++)
+                    {
+                        var pixel = XGetPixel(image, x, y);
+                        var i = ((y * width) + x) * 4;
+                        (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)(pixel >> 16), (byte)(pixel >> 8), (byte)pixel, 255);
+                    }
+                }
+            }
+            finally
+            {
+                XDestroyImage(image);
+            }
+        }
+        return Screenshots.FromPixels(width, height, rgba);
+    }
 
     /// <summary>The colours the window shows now at the given points (window pixels).</summary>
     public (byte R, byte G, byte B)[] Colours(nint window, IReadOnlyList<(int X, int Y)> points)
@@ -207,6 +262,12 @@ internal sealed partial class FakeInput : IDisposable
 
     [LibraryImport(x11)]
     private static partial int XDestroyImage(nint image);
+
+    [LibraryImport(x11)]
+    private static partial int XMoveWindow(nint display, nint window, int x, int y);
+
+    [LibraryImport(x11)]
+    private static partial int XGetInputFocus(nint display, out nint focus, out int revertTo);
 
     [LibraryImport(x11)]
     private static partial byte XKeysymToKeycode(nint display, ulong keysym);

@@ -16,6 +16,10 @@ internal sealed class Screenshots
     public static Screenshots Load(string file) =>
         new(ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha));
 
+    /// <summary>A picture from RGBA pixels, row 0 at the top.</summary>
+    public static Screenshots FromPixels(int width, int height, byte[] rgba) =>
+        new(new ImageResult { Width = width, Height = height, Comp = ColorComponents.RedGreenBlueAlpha, SourceComp = ColorComponents.RedGreenBlueAlpha, Data = rgba });
+
     public (byte R, byte G, byte B) Pixel(int x, int y)
     {
         var i = ((y * Width) + x) * 4;
