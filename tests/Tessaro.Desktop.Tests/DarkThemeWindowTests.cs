@@ -26,25 +26,10 @@ public sealed class DarkThemeWindowTests : IDisposable
         var shot = Screenshots.Load(Path.Combine(folder, "match.png"));
         // Across the left edge of the first hand tile, from the table just beside it. The hand is centred, so
         // the tile starts where the row first changes faster than the table's vignette ever does.
-        var start = Enumerable.Range(40, 600).First(x => Contrast(shot.Pixel(x, 990), shot.Pixel(x - 8, 990)) > 1.1);
+        var start = Enumerable.Range(40, 600).First(x => WcagContrast.Ratio(shot.Pixel(x, 990), shot.Pixel(x - 8, 990)) > 1.1);
         var table = shot.Pixel(start - 10, 990);
-        var edge = Enumerable.Range(start - 2, 10).Max(x => Contrast(shot.Pixel(x, 990), table));
+        var edge = Enumerable.Range(start - 2, 10).Max(x => WcagContrast.Ratio(shot.Pixel(x, 990), table));
         Assert.True(edge >= 3, $"the hand tile's edge has a contrast of {edge:0.00}:1 against the table");
-    }
-
-    private static double Contrast((byte R, byte G, byte B) a, (byte R, byte G, byte B) b)
-    {
-        var (la, lb) = (Luminance(a), Luminance(b));
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static double Luminance((byte R, byte G, byte B) c) =>
-        (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
-
-    private static double Linear(byte channel)
-    {
-        var v = channel / 255.0;
-        return v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

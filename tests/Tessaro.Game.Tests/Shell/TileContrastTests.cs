@@ -17,14 +17,14 @@ public class TileContrastTests
         foreach (var (name, canvas) in new[] { ("face", TilesPainter.Face(6, 6, style, dark: true)), ("back", TilesPainter.Back(style, dark: true)) })
         {
             var (ex, ey) = TilesPainter.EdgePixel(dark: true);
-            var edge = Contrast(Pixel(canvas, ex, ey), table);
+            var edge = WcagContrast.Ratio(Pixel(canvas, ex, ey), table);
             Assert.True(edge >= wanted, $"style {style} {name}: edge contrast {edge:0.00}:1");
         }
         for (var count = 1; count <= 6; count++)
         {
             var face = TilesPainter.Face(count, count, style, dark: true);
             var (px, py) = TilesPainter.PipCentres(count, topHalf: true).First();
-            var pip = Contrast(Pixel(face, (int)px, (int)py), table);
+            var pip = WcagContrast.Ratio(Pixel(face, (int)px, (int)py), table);
             Assert.True(pip >= wanted, $"style {style}: a {count} pip has contrast {pip:0.00}:1");
         }
     }
@@ -32,9 +32,9 @@ public class TileContrastTests
     [Fact]
     public void TheRatioFollowsTheWcagFormula()
     {
-        Assert.Equal(21.0, Contrast((0, 0, 0), (255, 255, 255)), 2);
-        Assert.Equal(1.0, Contrast((16, 38, 58), (16, 38, 58)), 2);
-        Assert.Equal(4.54, Contrast((0x76, 0x76, 0x76), (255, 255, 255)), 2);
+        Assert.Equal(21.0, WcagContrast.Ratio((0, 0, 0), (255, 255, 255)), 2);
+        Assert.Equal(1.0, WcagContrast.Ratio((16, 38, 58), (16, 38, 58)), 2);
+        Assert.Equal(4.54, WcagContrast.Ratio((0x76, 0x76, 0x76), (255, 255, 255)), 2);
     }
 
     // The brightest part of the table (its vignette darkens the edges), where a tile is hardest to see.
@@ -49,20 +49,5 @@ public class TileContrastTests
     {
         var i = ((y * canvas.Width) + x) * 4;
         return (canvas.Rgba[i], canvas.Rgba[i + 1], canvas.Rgba[i + 2]);
-    }
-
-    private static double Contrast((byte R, byte G, byte B) a, (byte R, byte G, byte B) b)
-    {
-        var (la, lb) = (Luminance(a), Luminance(b));
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static double Luminance((byte R, byte G, byte B) c) =>
-        (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
-
-    private static double Linear(byte channel)
-    {
-        var v = channel / 255.0;
-        return v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
     }
 }

@@ -45,12 +45,9 @@ public static class SelectGameTypeScreenLayout
         Label(seatsPanel, "Heading", "HOW MANY PLAYERS?", 0, 352, 640, 56, HeadingSize, bold: true, Ink.OnTable);
         Label(seatsPanel, "Subheading", "You play the bottom seat; the computer plays the rest", 0, 306, 640, 32, SmallSize, bold: false,
             Ink.OnTable).Color = Palette.OnTable.WithAlpha(0.8f);
-        Card(seatsPanel, "TwoPlayersButton", ScenePictures.Of(world).Screen(MenuArt.Seats(2)), "2 PLAYERS", "You and one computer player",
-            196, handler.OnTwoPlayersButtonClick);
-        Card(seatsPanel, "ThreePlayersButton", ScenePictures.Of(world).Screen(MenuArt.Seats(3)), "3 PLAYERS", "You and two computer players",
-            44, handler.OnThreePlayersButtonClick);
-        Card(seatsPanel, "FourPlayersButton", ScenePictures.Of(world).Screen(MenuArt.Seats(4)), "4 PLAYERS", "You and three computer players",
-            -108, handler.OnFourPlayersButtonClick);
+        SeatsCard(seatsPanel, "TwoPlayersButton", 2, "2 PLAYERS", "You and one computer player", 196, handler.OnTwoPlayersButtonClick);
+        SeatsCard(seatsPanel, "ThreePlayersButton", 3, "3 PLAYERS", "You and two computer players", 44, handler.OnThreePlayersButtonClick);
+        SeatsCard(seatsPanel, "FourPlayersButton", 4, "4 PLAYERS", "You and three computer players", -108, handler.OnFourPlayersButtonClick);
 
         // Outside master mode the fee group is hidden and this tip shows in its place; in master mode the
         // fee group, drawn after it with the same shape, covers it.
@@ -68,6 +65,15 @@ public static class SelectGameTypeScreenLayout
 
         SlideIn(screen, seatsPanel, 40);
         return screen;
+    }
+
+    // A seat card shows its table in the theme's own art: light art on a slate card looks like a hole in it.
+    private static void SeatsCard(Node parent, string name, int seats, string title, string line, float y, Action onClick)
+    {
+        var pictures = ScenePictures.Of(parent.World);
+        var (light, dark) = (pictures.Screen(MenuArt.Seats(seats)), pictures.Screen(MenuArt.Seats(seats, dark: true)));
+        Card(parent, name, light, title, line, y, onClick);
+        Themed(parent.Find(name + "/Picture")!.GetComponent<Image>()!, Color.White, Color.White, light, dark);
     }
 
     // A wide panel button: a picture on the left, a title and a line under it, an arrow on the right.
