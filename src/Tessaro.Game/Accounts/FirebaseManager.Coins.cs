@@ -12,12 +12,13 @@ public sealed partial class FirebaseManager
     /// Moves the balance from <paramref name="expected"/> to <paramref name="n"/>. When the stored balance is no
     /// longer <paramref name="expected"/> (another change landed first), the same difference is applied to what
     /// is stored, re-reading as often as the write keeps losing. A debit that would take the stored balance
-    /// below zero is refused (Error) and nothing is written.
+    /// below zero is refused (Error) and nothing is written. <paramref name="left"/> hears, before a success is
+    /// reported, the balance the write left on the server.
     /// </summary>
-    public void UpdateTotalCoinsCouroutine(int n, int expected, Action<UpdateData>? callback) =>
-        StartCoroutine(ChangeCoinsRoutine(n, expected, callback));
+    public void UpdateTotalCoinsCouroutine(int n, int expected, Action<UpdateData>? callback, Action<int>? left = null) =>
+        StartCoroutine(ChangeCoinsRoutine(n, expected, callback, left));
 
-    private IEnumerator ChangeCoinsRoutine(int n, int expected, Action<UpdateData>? callback)
+    private IEnumerator ChangeCoinsRoutine(int n, int expected, Action<UpdateData>? callback, Action<int>? left)
     {
         const string updated = "CoinsData Updated";
         const string notUpdated = "CoinsData not Updated " + "Error";
@@ -49,6 +50,7 @@ public sealed partial class FirebaseManager
             if (written.Ok)
             {
                 World.Log.Info(updated);
+                left?.Invoke((int)target);
                 callback?.Invoke(UpdateData.Successfull);
                 yield break;
             }

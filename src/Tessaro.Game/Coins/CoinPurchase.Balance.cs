@@ -15,6 +15,7 @@ public partial class CoinPurchase
     private BalanceChange? writing;
     private int coinReadsIssued;
     private int newestCoinReadApplied;
+    private int? announced;
 
     /// <summary>Changes asked for whose read-back has not come yet (written or not).</summary>
     public int UnsettledBalanceChanges => unsettledChanges.Count;
@@ -38,7 +39,12 @@ public partial class CoinPurchase
         }
 
         Coins = value;
-        RaiseCoinUpdate();
+        // The read-back that follows a confirmed write mostly finds the balance already taken from the write.
+        if (announced != value)
+        {
+            announced = value;
+            RaiseCoinUpdate();
+        }
     }
 
     /// <summary>
@@ -76,6 +82,12 @@ public partial class CoinPurchase
             {
                 change.Confirmed = true;
                 change.ConfirmedBeforeRead = coinReadsIssued;
+                // What the write left stored is the balance now: a match that starts on this change and ends
+                // before the read-back comes must not record or show the balance from before it.
+                if (change.Stored is { } balance)
+                {
+                    TakeBalanceFromServer(balance);
+                }
             }
             else
             {
@@ -122,8 +134,8 @@ public partial class CoinPurchase
             return;
         }
 
-        writing = pendingWrites.Dequeue();
-        manager.UpdateTotalCoinsCouroutine(writing.To, writing.From, OnUpdateCoinsComplete);
+        var change = writing = pendingWrites.Dequeue();
+        manager.UpdateTotalCoinsCouroutine(change.To, change.From, OnUpdateCoinsComplete, balance => change.Stored = balance);
     }
 
     private void OnCoinsRead(int read, int value, CoinResult result)
@@ -154,6 +166,9 @@ public partial class CoinPurchase
         public Action<bool>? Written { get; } = written;
 
         public bool Confirmed { get; set; }
+
+        /// <summary>The balance the confirmed write left stored.</summary>
+        public int? Stored { get; set; }
 
         /// <summary>How many balance reads had been issued when the write was confirmed.</summary>
         public int ConfirmedBeforeRead { get; set; }

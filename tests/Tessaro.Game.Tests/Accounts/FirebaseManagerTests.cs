@@ -305,11 +305,13 @@ public class FirebaseManagerTests
 
         // Expecting 100 → 90 while someone else already made it 600.
         f.Backend.Set($"users/{f.MyId}/coins", "600");
-        f.Manager.UpdateTotalCoinsCouroutine(90, 100, r => result = r);
+        int? left = null;
+        f.Manager.UpdateTotalCoinsCouroutine(90, 100, r => result = r, balance => left = balance);
         f.Test.StepSeconds(2);
 
         Assert.Equal(UpdateData.Successfull, result);
         Assert.Equal(590, (int)f.Backend.Get($"users/{f.MyId}/coins")!);
+        Assert.Equal(590, left);
         Assert.Equal(2, f.Backend.Count($"PUTIF users/{f.MyId}/coins"));
     }
 }

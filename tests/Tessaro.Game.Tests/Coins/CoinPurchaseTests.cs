@@ -99,7 +99,8 @@ public class CoinPurchaseTests
 
         f.Wallet.BeginMasterModeMatch();
         Assert.True(Pay(f, 100));
-        Assert.Equal((400, 500), (Stored(f), f.Wallet.Coins));
+        // The write itself says what it left stored, so the lost read leaves no stale balance behind.
+        Assert.Equal((400, 400), (Stored(f), f.Wallet.Coins));
 
         f.Wallet.BeginMasterModeMatch();
         Assert.True(Pay(f, 100));
@@ -200,6 +201,35 @@ public class CoinPurchaseTests
         Assert.Equal("Medium", f.Test.World.Preferences.GetString(MasterModeController.DifficultyModeKey));
         var record = MatchData.FromJson(f.Backend.Get($"users/{f.MyId}/Matches")!.AsObject().Single().Value!.GetValue<string>());
         Assert.Equal(("Win", "Bot", 1000, 1600, 200), (record.matchWinOrLose, record.playWithBotorPlayer, record.coinsBefore, record.coinsAfter, record.entryFee));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AMatchSettledBeforeTheFeesReadBackRecordsTheBalanceAfterTheFee(bool won)
+    {
+        var f = Wallet(1000, limit: 200);
+        // The fee's read-back is still on its way when the match ends (here it never comes).
+        var lostReads = 1;
+        f.Backend.FailWhen = r => r == $"GET users/{f.MyId}/coins" && lostReads-- > 0 ? new BackendException(0, "offline") : null;
+        f.Wallet.BeginMasterModeMatch();
+        Assert.True(Pay(f, 200));
+        Assert.Equal(800, f.Wallet.Coins);
+
+        if (won)
+        {
+            f.Wallet.SettleMasterModeWin(seats: 3);
+        }
+        else
+        {
+            f.Wallet.SettleMasterModeLoss();
+        }
+        f.Settle(8);
+
+        var after = won ? 1400 : 800;
+        Assert.Equal((after, after), (Stored(f), f.Wallet.Coins));
+        var record = MatchData.FromJson(f.Backend.Get($"users/{f.MyId}/Matches")!.AsObject().Single().Value!.GetValue<string>());
+        Assert.Equal((1000, after), (record.coinsBefore, record.coinsAfter));
     }
 
     [Fact]
