@@ -103,8 +103,8 @@ public partial class CoinPurchase
     }
 
     /// <summary>
-    /// The balance the game server answered after moving coins itself (a purchase or a withdrawal): it counts as
-    /// the newest read, so an older read still on its way cannot put the previous balance back.
+    /// The balance the server answered after coins moved (a purchase, a withdrawal, or a balance write it took):
+    /// it counts as the newest read, so an older read still on its way cannot put the previous balance back.
     /// </summary>
     private void TakeBalanceFromServer(int balance)
     {
