@@ -36,7 +36,9 @@ public class OnlineWindowTests
                 await File.WriteAllTextAsync(Path.Combine(data, "preferences.json"), $"{{\"Ints\":{{}},\"Floats\":{{}},\"Strings\":{{\"MODE\":\"{theme}\"}}}}");
                 var script = Path.Combine(folder, name + ".script");
                 await File.WriteAllTextAsync(script, steps.Replace("SHOTS", folder, StringComparison.Ordinal));
-                return await DesktopProcess.RunAsync(["--real-time", "--data-dir", data, "--server", address, "--script", script], timeout: TimeSpan.FromMinutes(3));
+                // The scripts' waits are game time, which falls behind the wall clock when frames come late on a busy
+                // machine: about two minutes of script get twice that long before the run counts as stuck.
+                return await DesktopProcess.RunAsync(["--real-time", "--data-dir", data, "--server", address, "--script", script], timeout: TimeSpan.FromMinutes(6));
             }).ToList();
             foreach (var outcome in await Task.WhenAll(runs))
             {
