@@ -174,6 +174,8 @@ public partial class CoinPurchase
         if (cachedFor.Length > 0 && cachedFor != userId)
         {
             Coins = 0;
+            // The next account's first balance is news even when it equals the last one shown.
+            announced = null;
             TotalEarnedCoins = 0;
             masterWins = 0;
             masterLose = 0;

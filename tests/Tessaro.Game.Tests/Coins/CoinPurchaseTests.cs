@@ -341,4 +341,20 @@ public class CoinPurchaseTests
 
         Assert.Equal(1, (int)f.Backend.Get($"users/{f.Backend.UserId}/MasterWins")!);
     }
+
+    [Fact]
+    public void AnotherAccountsBalanceIsAnnouncedEvenWhenItEqualsTheLastOneShown()
+    {
+        var f = Wallet(500);
+        var shown = new List<int>();
+        f.Wallet.CoinUpdateEvent += () => shown.Add(f.Wallet.Coins);
+        var other = f.Backend.AddAccount("other@example.com", "password2");
+        f.SetUser(other, "Other", 0, 0, coins: 500);
+
+        f.Backend.UserId = other;
+        f.Wallet.Refresh();
+        f.Settle();
+
+        Assert.Equal([500], shown);
+    }
 }
