@@ -9,14 +9,24 @@ namespace Tessaro.Server.Rooms;
 internal sealed class RoomsMemoryTrim : IDisposable
 {
     public const int MinimumFreed = 1000;
-    private static readonly TimeSpan settle = TimeSpan.FromSeconds(1);
     private readonly Lock gate = new();
     private readonly ITimer timer;
+    private readonly TimeSpan settle;
+    private readonly Action collect;
     private int open;
     private int peak;
 
-    public RoomsMemoryTrim(TimeProvider time) =>
+    public RoomsMemoryTrim(TimeProvider time)
+        : this(time, TimeSpan.FromSeconds(1), () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true))
+    {
+    }
+
+    internal RoomsMemoryTrim(TimeProvider time, TimeSpan settle, Action collect)
+    {
+        this.settle = settle;
+        this.collect = collect;
         timer = time.CreateTimer(_ => Trim(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    }
 
     public void Opened()
     {
@@ -46,7 +56,7 @@ internal sealed class RoomsMemoryTrim : IDisposable
         {
             peak = open;
         }
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        collect();
     }
 
     public void Dispose() => timer.Dispose();
