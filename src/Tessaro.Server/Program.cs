@@ -16,6 +16,7 @@ public static class Program
 {
     public static async Task Main(string[] args)
     {
+        DedicatedRuntime.Apply();
         var app = ServerApp.Build(args);
         await app.StartAsync();
         foreach (var address in ServerApp.ListeningAddresses(app))

@@ -28,6 +28,11 @@ internal static class RoomsHubConnect
                     o.WebSocketFactory = async (context, cancellationToken) =>
                     {
                         var socket = new ClientWebSocket();
+                        // A factory of our own replaces the client's, which is what would have sent the token.
+                        if (context.Options.AccessTokenProvider is { } provider && await provider() is { Length: > 0 } bearer)
+                        {
+                            socket.Options.SetRequestHeader("Authorization", $"Bearer {bearer}");
+                        }
                         await socket.ConnectAsync(context.Uri, new HttpMessageInvoker(LoopbackSource.Handler(from)), cancellationToken);
                         return socket;
                     };

@@ -13,6 +13,13 @@ public static class RoomsLoad
     public const string Usage =
         "usage: Tessaro.LoadTest rooms --server URL [--connections 2000] [--seconds 30] [--rate 10] [--region eu] [--workers N] [--warmup 5] [--server-pid PID]";
 
+    private static readonly (string Name, string Value)[] workerRuntime =
+    [
+        ("DOTNET_ThreadPool_UnfairSemaphoreSpinLimit", "0"),
+        ("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS", "1"),
+        ("DOTNET_gcServer", "0"),
+    ];
+
     public static async Task<int> RunAsync(string[] args)
     {
         if (RoomsLoadOptions.Parse(args) is not { } options)
@@ -113,6 +120,15 @@ public static class RoomsLoad
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        // A worker is a plain event loop: no thread-pool spinning, socket completions on the thread that saw them,
+        // one small heap. Each can still be overridden from the environment.
+        foreach (var (name, value) in workerRuntime)
+        {
+            if (Environment.GetEnvironmentVariable(name) is null)
+            {
+                start.Environment[name] = value;
+            }
+        }
         // Run as "dotnet Tessaro.LoadTest.dll" or as the apphost, whichever started this process.
         var host = Environment.ProcessPath ?? "dotnet";
         start.FileName = host;

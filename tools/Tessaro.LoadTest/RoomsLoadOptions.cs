@@ -8,8 +8,8 @@ namespace Tessaro.LoadTest;
 internal sealed record RoomsLoadOptions(Uri Server, int Connections, int Seconds, int Rate, string Region, int Workers, int Warmup,
     int ServerPid)
 {
-    /// <summary>Connections one worker carries by default: at 10 calls/s each, well below one core.</summary>
-    public const int ConnectionsPerWorker = 500;
+    /// <summary>Connections one worker carries by default: at 10 calls/s each, well below one core (about 70 %).</summary>
+    public const int ConnectionsPerWorker = 1000;
 
     private static readonly string[] names =
         ["--server", "--connections", "--seconds", "--rate", "--region", "--workers", "--warmup", "--server-pid"];

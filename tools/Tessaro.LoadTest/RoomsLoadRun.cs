@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.AspNetCore.SignalR.Protocol;
 using Tessaro.Protocol.Rooms;
 
 namespace Tessaro.LoadTest;
@@ -42,8 +42,8 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
         {
             try
             {
-                await peer.Connection.StartAsync();
-                var reply = await peer.Connection.InvokeAsync<RoomsReply>(nameof(IRoomsHub.Enter), options.Region, $"load-{peer.Index}");
+                await peer.Connection.StartAsync(CancellationToken.None);
+                var reply = await peer.Connection.InvokeAsync(nameof(IRoomsHub.Enter), options.Region, $"load-{peer.Index}");
                 peer.Connected = reply.Error == "" || Fail($"enter: {reply.Error}");
             }
             catch (Exception ex)
@@ -66,7 +66,7 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
             }
             try
             {
-                var created = await pair.Host.Connection.InvokeAsync<RoomsReply>(nameof(IRoomsHub.CreateRoom),
+                var created = await pair.Host.Connection.InvokeAsync(nameof(IRoomsHub.CreateRoom),
                     new CreateRoomRequest { Name = pair.Name, MaxPlayers = 2, Properties = { ["entryfee"] = NetValue.From(10) }, LobbyProperties = ["entryfee"] });
                 if (created.Error != "")
                 {
@@ -74,7 +74,7 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
                     return;
                 }
                 await pair.Host.Joined.Task.WaitAsync(TimeSpan.FromSeconds(30));
-                var joined = await pair.Guest.Connection.InvokeAsync<RoomsReply>(nameof(IRoomsHub.JoinRoom), pair.Name);
+                var joined = await pair.Guest.Connection.InvokeAsync(nameof(IRoomsHub.JoinRoom), pair.Name);
                 if (joined.Error != "")
                 {
                     Fail($"join: {joined.Error}");
@@ -94,19 +94,11 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
     /// <summary>Relays for the warm-up and then the measured seconds; only calls sent in the second part are measured.</summary>
     public async Task RelayAsync()
     {
-        var seated = peers.Where(p => p.Seated).ToList();
-        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(options.Warmup + options.Seconds));
-        var senders = seated.Select(p => SendLoopAsync(p, stop.Token)).ToList();
-        try
-        {
-            await Task.Delay(TimeSpan.FromSeconds(options.Warmup), stop.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            // No warm-up asked for.
-        }
+        var seated = peers.Where(p => p.Seated).ToArray();
+        var sending = Task.Run(() => SendLoopAsync(seated));
+        await Task.Delay(TimeSpan.FromSeconds(options.Warmup));
         measuring = true;
-        await Task.WhenAll(senders);
+        await sending;
         measuring = false;
 
         // Let the calls still on their way arrive; whatever never does is an error.
@@ -164,32 +156,68 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
         }
     }
 
-    private async Task SendLoopAsync(LoadPeer peer, CancellationToken stop)
+    /// <summary>
+    /// Every sender on one clock, each at its own offset in the interval: a tick a millisecond sends whatever has
+    /// come due, so the load stays steady without a timer per connection.
+    /// </summary>
+    private async Task SendLoopAsync(LoadPeer[] seated)
     {
-        var interval = TimeSpan.FromSeconds(1.0 / options.Rate);
+        var interval = Stopwatch.Frequency / options.Rate;
+        var start = Stopwatch.GetTimestamp();
+        var end = start + Stopwatch.Frequency * (options.Warmup + options.Seconds);
+        var due = seated.Select(_ => start + Random.Shared.NextInt64(interval)).ToArray();
+        var sequence = new int[seated.Length];
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(1));
+        while (await timer.WaitForNextTickAsync())
+        {
+            var now = Stopwatch.GetTimestamp();
+            for (var i = 0; i < seated.Length; i++)
+            {
+                for (; due[i] <= now && due[i] < end; due[i] += interval)
+                {
+                    SendOne(seated[i], ++sequence[i]);
+                }
+            }
+            if (now >= end)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Keeps every connection alive while the other workers are still opening theirs.</summary>
+    public async Task KeepAliveAsync(CancellationToken stop)
+    {
         try
         {
-            // Spread the senders over one interval so the load is steady rather than in waves.
-            await Task.Delay(TimeSpan.FromTicks(Random.Shared.NextInt64(interval.Ticks)), stop);
-            using var timer = new PeriodicTimer(interval);
-            var sequence = 0;
-            do
+            using var timer = new PeriodicTimer(TimeSpan.FromSeconds(5));
+            while (await timer.WaitForNextTickAsync(stop))
             {
-                var call = new RemoteCall
+                foreach (var peer in peers.Where(p => p.Connected))
                 {
-                    ViewId = 1,
-                    Method = "RPC_MovePayer1Dominoe",
-                    Target = RpcTarget.Others,
-                    Args = [NetValue.From(++sequence), NetValue.From(NowMicros()), NetValue.From(measuring)],
-                };
-                Interlocked.Increment(ref sent);
-                await peer.Connection.SendAsync(nameof(IRoomsHub.Call), call, CancellationToken.None);
+                    peer.Connection.Ping();
+                }
             }
-            while (await timer.WaitForNextTickAsync(stop));
         }
         catch (OperationCanceledException)
         {
-            // The run is over.
+            // Relaying now: the calls keep the connections alive.
+        }
+    }
+
+    private void SendOne(LoadPeer peer, int sequence)
+    {
+        var call = new RemoteCall
+        {
+            ViewId = 1,
+            Method = "RPC_MovePayer1Dominoe",
+            Target = RpcTarget.Others,
+            Args = [NetValue.From(sequence), NetValue.From(NowMicros()), NetValue.From(measuring)],
+        };
+        Interlocked.Increment(ref sent);
+        try
+        {
+            peer.Connection.Send(nameof(IRoomsHub.Call), call);
         }
         catch (Exception ex)
         {
@@ -215,26 +243,38 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
         {
             Index = index;
             // The server caps connections per address: a loopback run spreads its peers over many.
-            var from = run.Server.IsLoopback ? IPAddress.Parse($"127.0.2.{1 + index / 200}") : null;
-            Connection = RoomsHubConnect.Build(run.Server, from);
-            Connection.On<RoomSnapshot>(nameof(IRoomsClient.RoomJoined), _ => Joined.TrySetResult());
-            Connection.On<RemoteCallMessage>(nameof(IRoomsClient.CallReceived), run.OnCall);
-            Connection.On<string>(nameof(IRoomsClient.Refused), run.OnRefused);
-            Connection.Closed += error =>
-            {
-                run.OnClosed(error);
-                return Task.CompletedTask;
-            };
+            var from = IPAddress.Parse($"127.0.2.{1 + index / 200}");
+            Connection = new RawRoomsConnection(run.Server, from, message => Handle(run, message));
+            Connection.Closed += error => run.OnClosed(error);
         }
 
         public int Index { get; }
 
-        public HubConnection Connection { get; }
+        public RawRoomsConnection Connection { get; }
 
         public TaskCompletionSource Joined { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public bool Connected { get; set; }
 
         public bool Seated { get; set; }
+
+        private void Handle(RoomsLoadRun run, HubMessage message)
+        {
+            switch (message)
+            {
+                case InvocationMessage { Target: nameof(IRoomsClient.CallReceived), Arguments: [RemoteCallMessage call] }:
+                    run.OnCall(call);
+                    break;
+                case InvocationMessage { Target: nameof(IRoomsClient.RoomJoined) }:
+                    Joined.TrySetResult();
+                    break;
+                case InvocationMessage { Target: nameof(IRoomsClient.Refused), Arguments: [string reason] }:
+                    run.OnRefused(reason);
+                    break;
+                case CloseMessage close:
+                    run.OnClosed(close.Error is null ? null : new InvalidOperationException(close.Error));
+                    break;
+            }
+        }
     }
 }

@@ -20,9 +20,16 @@ public static class RoomsLoadWorker
             await run.OpenAsync();
             await run.SeatAsync();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ready connected={run.ConnectedCount} rooms={run.RoomCount}"));
-            if (await Console.In.ReadLineAsync() != "go")
+            using (var waiting = new CancellationTokenSource())
             {
-                return 2;
+                var keepAlive = run.KeepAliveAsync(waiting.Token);
+                var go = await Console.In.ReadLineAsync();
+                await waiting.CancelAsync();
+                await keepAlive;
+                if (go != "go")
+                {
+                    return 2;
+                }
             }
             await run.RelayAsync();
         }

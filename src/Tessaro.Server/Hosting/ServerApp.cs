@@ -23,6 +23,7 @@ public static class ServerApp
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Warning);
         builder.AddServerOptions();
         builder.AddConnectionLimits();
+        builder.AddInlineTransport();
         builder.Services.AddProblemDetails();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddHealthChecks().AddCheck<ReadinessCheck>("ready", tags: [readyTag]);
@@ -31,6 +32,7 @@ public static class ServerApp
         configure?.Invoke(builder);
 
         var app = builder.Build();
+        app.UseThreadPoolRequests();
         // Liveness: the process answers. Readiness: it can also keep what it is sent.
         app.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false });
         app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = check => check.Tags.Contains(readyTag) });

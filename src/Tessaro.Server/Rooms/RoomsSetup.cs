@@ -33,6 +33,7 @@ public static class RoomsSetup
             .ValidateOnStart();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<RoomsService>();
+        builder.Services.AddSingleton<RoomsMemoryTrim>();
         builder.Services.AddSingleton<GuestTokens>();
         builder.Services.AddSingleton<GuestTokenRate>();
         builder.Services.AddSingleton<RoomsAdmission>();

@@ -63,8 +63,19 @@ public class ConnectionLimitsTests
     {
         await socket.SendAsync("GET /health/live HTTP/1.1\r\nHost: localhost\r\n\r\n"u8.ToArray());
         var buffer = new byte[1024];
+        var answer = "";
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-        var read = await socket.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
-        return System.Text.Encoding.ASCII.GetString(buffer, 0, read).StartsWith("HTTP/1.1 200", StringComparison.Ordinal);
+        // The whole answer, to its last chunk, however many segments it came in: the next request on this
+        // connection must not read the rest of this one.
+        while (!answer.EndsWith("\r\n0\r\n\r\n", StringComparison.Ordinal))
+        {
+            var read = await socket.ReceiveAsync(buffer, SocketFlags.None, timeout.Token);
+            if (read == 0)
+            {
+                break;
+            }
+            answer += System.Text.Encoding.ASCII.GetString(buffer, 0, read);
+        }
+        return answer.StartsWith("HTTP/1.1 200", StringComparison.Ordinal);
     }
 }
