@@ -81,6 +81,25 @@ public sealed class MatchTilesDisplay(IMatchBoardView engine)
         FollowWithButtons(seat, hand.Count);
     }
 
+    /// <summary>The tiles just dealt to the seat, from hand position <paramref name="first"/> on, go to their slots.</summary>
+    public void ShowDealt(int seat, int first)
+    {
+        var hand = engine.Core.Hands[seat];
+        for (var k = first; k < hand.Count; k++)
+        {
+            ToHand(seat, hand[k], k);
+        }
+    }
+
+    /// <summary>Every seat's hand slides back to its slots, in its present order.</summary>
+    public void SlideHands(float seconds)
+    {
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
+        {
+            SlideHand(seat, engine.Core.Hands[seat], seconds);
+        }
+    }
+
     /// <summary>Every tile of the hand slides back to its slot; the <paramref name="raised"/> one (if any) 10 units above it.</summary>
     public void SlideHand(int seat, IReadOnlyList<Domino> hand, float seconds, int raised = -1)
     {

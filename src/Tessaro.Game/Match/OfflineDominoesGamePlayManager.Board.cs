@@ -102,10 +102,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void ArangeDominoes()
     {
-        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
-        {
-            HandRules.Sort(Hand(seat));
-            TilesDisplay.SlideHand(seat, Hand(seat), 0.3f);
-        }
+        Core.SortHands();
+        TilesDisplay.SlideHands(0.3f);
     }
 }

@@ -69,14 +69,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void DistributeDominoesToPlayer4(int numberOfDominoes) => DistributeDominoes(3, numberOfDominoes);
 
-    private void DistributeDominoes(int seat, int numberOfDominoes)
-    {
-        var hand = Hand(seat);
-        for (var k = Core.DealTo(seat, numberOfDominoes); k < hand.Count; k++)
-        {
-            TilesDisplay.ToHand(seat, hand[k], k);
-        }
-    }
+    private void DistributeDominoes(int seat, int numberOfDominoes) => TilesDisplay.ShowDealt(seat, Core.DealTo(seat, numberOfDominoes));
 
     public void SetDominoesTexture() => MatchTilesDisplay.ApplyArt(Dominoes, (PreferenceManager.Mode, PreferenceManager.DominoSelected) switch
     {

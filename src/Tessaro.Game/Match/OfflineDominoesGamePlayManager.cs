@@ -52,10 +52,6 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     public Camera? MainCamera;
     public bool cameraFlag;
 
-    public float timer = 10f;
-    public bool isTimerRunning = true;
-    public bool isPlayer;
-
     public Dictionary<int, int> UpDominosPoints = [];
     public Dictionary<int, int> LeftDominosPoints = [];
     public Dictionary<int, int> RightDominosPoints = [];
@@ -70,6 +66,7 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     private MatchTilesDisplay? tilesDisplay;
     private MatchCameraDirector? cameraDirector;
     private HandSelection? selection;
+    private MatchTurnClock? turnClock;
 
     // The person may lay a tile: set when the turn shows the hand buttons, cleared by the first tile
     // laid, a hand-over, the end of the round and the end of the match.
@@ -113,6 +110,9 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
 
     /// <summary>Where the tile objects go and which way up they lie.</summary>
     public MatchTilesDisplay TilesDisplay => tilesDisplay ??= new MatchTilesDisplay(this);
+
+    /// <summary>The master-mode countdown of the turn in play.</summary>
+    public MatchTurnClock TurnClock => turnClock ??= new MatchTurnClock(SeatsDisplay, this);
 
     /// <summary>The person's selected hand tile and the targets shown for it.</summary>
     public HandSelection Selection => selection ??= new HandSelection(TilesDisplay);
