@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;

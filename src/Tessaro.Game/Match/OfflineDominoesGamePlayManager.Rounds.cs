@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
@@ -71,14 +70,10 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     private void DistributeDominoes(int seat, int numberOfDominoes) => TilesDisplay.ShowDealt(seat, Core.DealTo(seat, numberOfDominoes));
 
-    public void SetDominoesTexture() => MatchTilesDisplay.ApplyArt(Dominoes, (PreferenceManager.Mode, PreferenceManager.DominoSelected) switch
-    {
-        ("Light", 1) => lightModeDominoType1Textures,
-        ("Light", 2) => lightModeDominoType2Textures,
-        ("Dark", 1) => darkModeDominoType1Textures,
-        ("Dark", 2) => darkModeDominoType2Textures,
-        _ => null,
-    });
+    public void SetDominoesTexture() => MatchTilesDisplay.ApplyArt(Dominoes, MatchTilesDisplay.ArtFor(
+        PreferenceManager.Mode,
+        PreferenceManager.DominoSelected,
+        [lightModeDominoType1Textures, lightModeDominoType2Textures, darkModeDominoType1Textures, darkModeDominoType2Textures]));
 
     public void SetupPlayerNamesPicture() => SeatsDisplay.ShowNames(GameManager.Instance?.GameType, IsMasterMode);
 

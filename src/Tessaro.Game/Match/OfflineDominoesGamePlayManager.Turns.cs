@@ -1,7 +1,5 @@
-using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.Platform;
-using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
 
@@ -25,18 +23,16 @@ public sealed partial class OfflineDominoesGamePlayManager
             return;
         }
 
-        if (IsMasterMode)
+        var master = IsMasterMode;
+        if (master)
         {
             PlayerTurn();
-            CheckIfPlayer1NeedsDominoe();
-            if (!Core.RoundOver && !IsMatchDecided)
-            {
-                TurnClock.Start(Core.TurnSeat, 10f, forPerson: true);
-            }
         }
-        else
+
+        CheckIfPlayer1NeedsDominoe();
+        if (master && !Core.RoundOver && !IsMatchDecided)
         {
-            CheckIfPlayer1NeedsDominoe();
+            TurnClock.Start(Core.TurnSeat, 10f, forPerson: true);
         }
 
         if (PreferenceManager.Vibration == "On" && World.Services.TryGet<IVibration>(out var vibration))

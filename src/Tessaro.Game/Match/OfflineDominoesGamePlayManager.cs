@@ -17,10 +17,6 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     public const float DominoWidth = PlacementRules.DominoWidth;
     public const float DominoHeight = PlacementRules.DominoHeight;
 
-    public const string BackSideName = "Back Side";
-
-    public const string FaceName = "Face";
-
     /// <summary>The match itself; this component only times and shows its moves.</summary>
     public MatchCore Core { get; } = new();
 
