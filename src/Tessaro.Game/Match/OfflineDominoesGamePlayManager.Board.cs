@@ -37,7 +37,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void OnDominoButtonClick(int dominoNumber)
     {
-        if (!player1MayLay || dominoNumber < 1 || dominoNumber > player1Dominoes.Count)
+        if (!Selection.MayTap(dominoNumber, player1Dominoes.Count))
         {
             return;
         }
@@ -54,7 +54,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void ConnectDominoRequest(string side)
     {
-        if (!player1MayLay || IsMatchDecided || Selection.Fitting(side, player1Dominoes, Core) is not { } move)
+        if (IsMatchDecided || Selection.Fitting(side, player1Dominoes, Core) is not { } move)
         {
             return;
         }

@@ -172,10 +172,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         SetCamera();
 
         Core.Reset();
-        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
-        {
-            SeatsDisplay.ShowPoints(seat, 0);
-        }
+        SeatsDisplay.ShowPoints(Core.Points);
 
         ShowHandButtons(false);
         ReturnTilesToStock();
