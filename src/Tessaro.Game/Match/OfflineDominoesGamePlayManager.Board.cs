@@ -1,5 +1,3 @@
-using Tessaro.Engine;
-using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
 
