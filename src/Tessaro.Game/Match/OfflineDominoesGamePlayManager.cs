@@ -110,7 +110,7 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     /// <summary>The master-mode countdown of the turn in play.</summary>
     public MatchTurnClock TurnClock => turnClock ??= new MatchTurnClock(SeatsDisplay, this);
 
-    /// <summary>The person's selected hand tile and the targets shown for it.</summary>
+    /// <summary>The person's hand buttons, selected hand tile and the targets shown for it.</summary>
     public HandSelection Selection => selection ??= new HandSelection(TilesDisplay, BoardView);
 
     private void ShowPoints(int seat) => SeatsDisplay.ShowPoints(seat, Points(seat));
