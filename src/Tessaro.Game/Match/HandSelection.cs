@@ -4,13 +4,30 @@ using Tessaro.Game.Match.Rules;
 namespace Tessaro.Game.Match;
 
 /// <summary>
-/// The person's choice of a hand tile and a target: a tap raises the tile and shows the targets for
-/// it, a second tap on it lowers it and hides them, and a target takes the tile only if it fits there.
+/// The person's choice of a hand tile and a target: while the hand buttons are offered, a tap raises
+/// the tile and shows the targets for it, a second tap on it lowers it and hides them, and a target
+/// takes the tile only if it fits there.
 /// </summary>
-public sealed class HandSelection(MatchTilesDisplay tiles)
+public sealed class HandSelection(MatchTilesDisplay tiles, IMatchBoardView engine)
 {
     /// <summary>1-based hand position of the selected tile; -1 for none.</summary>
     public int Selected { get; set; } = -1;
+
+    /// <summary>
+    /// Whether the person may select and lay a tile: set when the turn offers the hand buttons, cleared
+    /// by the first tile laid, a hand-over, the end of the round and the end of the match.
+    /// </summary>
+    public bool MayLay { get; private set; }
+
+    /// <summary>The person's hand buttons shown or hidden, and with them the right to lay.</summary>
+    public void Offer(bool show)
+    {
+        engine.HandButtons(0)?.SetActive(show);
+        MayLay = show;
+    }
+
+    /// <summary>Whether hand tile <paramref name="number"/> (1-based) of a hand of <paramref name="count"/> may be tapped now.</summary>
+    public bool MayTap(int number, int count) => MayLay && number >= 1 && number <= count;
 
     private static DominoPositionsManager Positions => DominoPositionsManager.Instance!;
 
@@ -28,10 +45,10 @@ public sealed class HandSelection(MatchTilesDisplay tiles)
         Positions.ShowTargets(hand[number - 1], board, difficulty, highlight);
     }
 
-    /// <summary>The selected tile's hand position and the arm the tapped target names, when the tile fits that arm.</summary>
+    /// <summary>The selected tile's hand position and the arm the tapped target names, when the person may lay and the tile fits that arm.</summary>
     public (int Index, BoardArm Arm)? Fitting(string side, IReadOnlyList<Domino> hand, IBoardState board)
     {
-        if (Selected < 1 || Selected > hand.Count || BoardSides.FromTargetName(side) is not { } arm || !hand[Selected - 1].Shows(board.OpenNumber(arm)))
+        if (!MayLay || Selected < 1 || Selected > hand.Count || BoardSides.FromTargetName(side) is not { } arm || !hand[Selected - 1].Shows(board.OpenNumber(arm)))
         {
             return null;
         }

@@ -61,6 +61,9 @@ public sealed class MatchCore : IBoardState
 
     public int HandSize => DeckRules.HandSize(SeatCount);
 
+    /// <summary>The CPU seat in turn while play is on; -1 on the person's turn, between rounds and once won.</summary>
+    public int CpuSeatInTurn => TurnSeat <= 0 || Winner is not null || RoundOver ? -1 : TurnSeat;
+
     IReadOnlyList<Domino> IBoardState.ArmTiles(BoardArm arm) => Arms[(int)arm];
 
     public int OpenNumber(BoardArm arm) => OpenNumbers[(int)arm];
@@ -140,6 +143,10 @@ public sealed class MatchCore : IBoardState
         return (tile, Join(arm, tile));
     }
 
+    /// <summary>Whether hand tile <paramref name="index"/> of the seat, if the hand has one there, fits the arm.</summary>
+    public bool Fits(int seat, int index, BoardArm arm) =>
+        index >= 0 && index < Hands[seat].Count && Hands[seat][index].Shows(OpenNumbers[(int)arm]);
+
     /// <summary>Joins a tile just appended to the arm: how it lies and the arm's new open number. The open number before.</summary>
     public int Join(BoardArm arm, Domino tile)
     {
@@ -182,6 +189,26 @@ public sealed class MatchCore : IBoardState
 
         Winner = Seats.Names[first];
         return new PlayScore(seat, scores, PlayOutcome.MatchWon);
+    }
+
+    /// <summary>
+    /// The master-mode look at the hand in turn: fills, per end, hand position -> the count that tile
+    /// would make there, and picks the highest scoring move among them.
+    /// </summary>
+    public MasterChoice PreviewMaster(Dictionary<int, int> up, Dictionary<int, int> left, Dictionary<int, int> right, Dictionary<int, int> down)
+    {
+        var hand = TurnSeat >= 0 ? Hands[TurnSeat] : [];
+        CpuRules.DisplayPointsCalculation(hand, this, up, down, right, left);
+        return CpuRules.ChooseMaster(up, left, right, down, hand.Count);
+    }
+
+    /// <summary>Every hand in the order its seat shows it.</summary>
+    public void SortHands()
+    {
+        foreach (var hand in Hands)
+        {
+            HandRules.Sort(hand);
+        }
     }
 
     /// <summary>What a seat with no fitting tile does: draw, pass, or find the round blocked.</summary>

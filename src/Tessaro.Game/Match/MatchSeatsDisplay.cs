@@ -66,6 +66,15 @@ public sealed class MatchSeatsDisplay(IMatchBoardView engine)
         }
     }
 
+    /// <summary>Every seat's points in its chip, as <see cref="ShowPoints(int, int)"/> shows one seat's.</summary>
+    public void ShowPoints(IReadOnlyList<int> points)
+    {
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
+        {
+            ShowPoints(seat, points[seat]);
+        }
+    }
+
     /// <summary>The turn has come to the person.</summary>
     public void CueYourTurn() => engine.YourTurnCue?.Show(YourTurnText);
 

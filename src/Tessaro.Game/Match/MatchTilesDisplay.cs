@@ -12,6 +12,11 @@ namespace Tessaro.Game.Match;
 /// </summary>
 public sealed class MatchTilesDisplay(IMatchBoardView engine)
 {
+    /// <summary>The tile's image child that holds its back; the other is <see cref="FaceName"/>.</summary>
+    public const string BackSideName = "Back Side";
+
+    public const string FaceName = "Face";
+
     /// <summary>The hand slots by seat: slot k holds the tile at hand position k.</summary>
     public Node[][] HandSlots { get; } = [[], [], [], []];
 
@@ -24,7 +29,7 @@ public sealed class MatchTilesDisplay(IMatchBoardView engine)
     // "Back Side" first shows the face; last draws the back over it. A tile already lying that way is left be.
     public static void ShowFace(Domino tile, bool faceUp)
     {
-        var back = tile.domino!.Find(OfflineDominoesGamePlayManager.BackSideName)!;
+        var back = tile.domino!.Find(BackSideName)!;
         var last = tile.domino.Children.Count - 1;
         if (faceUp && back.SiblingIndex != 0)
         {
@@ -79,6 +84,25 @@ public sealed class MatchTilesDisplay(IMatchBoardView engine)
         tile.domino.LocalScale = Vector3.One;
         ShowFace(tile, faceUp: faceUp ?? seat == 0);
         FollowWithButtons(seat, hand.Count);
+    }
+
+    /// <summary>The tiles just dealt to the seat, from hand position <paramref name="first"/> on, go to their slots.</summary>
+    public void ShowDealt(int seat, int first)
+    {
+        var hand = engine.Core.Hands[seat];
+        for (var k = first; k < hand.Count; k++)
+        {
+            ToHand(seat, hand[k], k);
+        }
+    }
+
+    /// <summary>Every seat's hand slides back to its slots, in its present order.</summary>
+    public void SlideHands(float seconds)
+    {
+        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
+        {
+            SlideHand(seat, engine.Core.Hands[seat], seconds);
+        }
     }
 
     /// <summary>Every tile of the hand slides back to its slot; the <paramref name="raised"/> one (if any) 10 units above it.</summary>
@@ -146,6 +170,19 @@ public sealed class MatchTilesDisplay(IMatchBoardView engine)
     }
 
     /// <summary>
+    /// The art for the stored theme ("Light" or "Dark") and tile style (1 or 2), from the lists in the
+    /// order light 1, light 2, dark 1, dark 2; null for any other theme or style.
+    /// </summary>
+    public static List<Texture>? ArtFor(string mode, int style, IReadOnlyList<List<Texture>> lists) => (mode, style) switch
+    {
+        ("Light", 1) => lists[0],
+        ("Light", 2) => lists[1],
+        ("Dark", 1) => lists[2],
+        ("Dark", 2) => lists[3],
+        _ => null,
+    };
+
+    /// <summary>
     /// Picture 0 of the art is the back; tile i's face is picture i + 1, so the first tile keeps a face
     /// of its own. Art too short for the set changes nothing.
     /// </summary>
@@ -159,8 +196,8 @@ public sealed class MatchTilesDisplay(IMatchBoardView engine)
         for (var i = 0; i < dominoes.Count; i++)
         {
             var tile = dominoes[i].domino!;
-            tile.Find(OfflineDominoesGamePlayManager.BackSideName)!.GetComponent<Image>()!.Sprite = art[0];
-            tile.Find(OfflineDominoesGamePlayManager.FaceName)!.GetComponent<Image>()!.Sprite = art[i + 1];
+            tile.Find(BackSideName)!.GetComponent<Image>()!.Sprite = art[0];
+            tile.Find(FaceName)!.GetComponent<Image>()!.Sprite = art[i + 1];
         }
     }
 }

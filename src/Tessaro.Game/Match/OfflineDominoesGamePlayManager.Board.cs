@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tessaro.Engine;
-using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
 
@@ -38,7 +35,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void OnDominoButtonClick(int dominoNumber)
     {
-        if (!player1MayLay || dominoNumber < 1 || dominoNumber > player1Dominoes.Count)
+        if (!Selection.MayTap(dominoNumber, player1Dominoes.Count))
         {
             return;
         }
@@ -55,7 +52,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void ConnectDominoRequest(string side)
     {
-        if (!player1MayLay || IsMatchDecided || Selection.Fitting(side, player1Dominoes, Core) is not { } move)
+        if (IsMatchDecided || Selection.Fitting(side, player1Dominoes, Core) is not { } move)
         {
             return;
         }
@@ -102,10 +99,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void ArangeDominoes()
     {
-        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
-        {
-            HandRules.Sort(Hand(seat));
-            TilesDisplay.SlideHand(seat, Hand(seat), 0.3f);
-        }
+        Core.SortHands();
+        TilesDisplay.SlideHands(0.3f);
     }
 }

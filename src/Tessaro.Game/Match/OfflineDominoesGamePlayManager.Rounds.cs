@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
@@ -69,23 +68,12 @@ public sealed partial class OfflineDominoesGamePlayManager
 
     public void DistributeDominoesToPlayer4(int numberOfDominoes) => DistributeDominoes(3, numberOfDominoes);
 
-    private void DistributeDominoes(int seat, int numberOfDominoes)
-    {
-        var hand = Hand(seat);
-        for (var k = Core.DealTo(seat, numberOfDominoes); k < hand.Count; k++)
-        {
-            TilesDisplay.ToHand(seat, hand[k], k);
-        }
-    }
+    private void DistributeDominoes(int seat, int numberOfDominoes) => TilesDisplay.ShowDealt(seat, Core.DealTo(seat, numberOfDominoes));
 
-    public void SetDominoesTexture() => MatchTilesDisplay.ApplyArt(Dominoes, (PreferenceManager.Mode, PreferenceManager.DominoSelected) switch
-    {
-        ("Light", 1) => lightModeDominoType1Textures,
-        ("Light", 2) => lightModeDominoType2Textures,
-        ("Dark", 1) => darkModeDominoType1Textures,
-        ("Dark", 2) => darkModeDominoType2Textures,
-        _ => null,
-    });
+    public void SetDominoesTexture() => MatchTilesDisplay.ApplyArt(Dominoes, MatchTilesDisplay.ArtFor(
+        PreferenceManager.Mode,
+        PreferenceManager.DominoSelected,
+        [lightModeDominoType1Textures, lightModeDominoType2Textures, darkModeDominoType1Textures, darkModeDominoType2Textures]));
 
     public void SetupPlayerNamesPicture() => SeatsDisplay.ShowNames(GameManager.Instance?.GameType, IsMasterMode);
 
@@ -184,10 +172,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         SetCamera();
 
         Core.Reset();
-        for (var seat = 0; seat < MatchCore.MaxSeats; seat++)
-        {
-            SeatsDisplay.ShowPoints(seat, 0);
-        }
+        SeatsDisplay.ShowPoints(Core.Points);
 
         ShowHandButtons(false);
         ReturnTilesToStock();

@@ -5,7 +5,7 @@ using Tessaro.Game.Match.Rules;
 namespace Tessaro.Game.Match;
 
 // The match state under the names the rest of the game knows it by: each a window onto the core or
-// onto the seat-indexed presentation arrays.
+// onto the seat-indexed presentation arrays and the turn clock.
 #pragma warning disable IDE1006 // The established names of the match state.
 public sealed partial class OfflineDominoesGamePlayManager
 {
@@ -70,6 +70,9 @@ public sealed partial class OfflineDominoesGamePlayManager
     public Node[] player4DominoesPositions { get => TilesDisplay.HandSlots[3]; set => TilesDisplay.HandSlots[3] = value; }
 
     public bool isMatchEnded { get => Core.TimedOut; set => Core.TimedOut = value; }
+    public float timer { get => TurnClock.Seconds; set => TurnClock.Seconds = value; }
+    public bool isTimerRunning { get => TurnClock.Running; set => TurnClock.Running = value; }
+    public bool isPlayer { get => TurnClock.ForPerson; set => TurnClock.ForPerson = value; }
 
     /// <summary>Watchers of the match (logs, checks); they are told, they do not steer.</summary>
     public List<IMatchObserver> matchObservers => Core.Observers;

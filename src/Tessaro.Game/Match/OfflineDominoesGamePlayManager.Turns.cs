@@ -1,7 +1,5 @@
-using System.Numerics;
 using Tessaro.Engine;
 using Tessaro.Engine.Platform;
-using Tessaro.Engine.UI;
 using Tessaro.Game.Match.Rules;
 using Tessaro.Game.Shell;
 
@@ -25,21 +23,16 @@ public sealed partial class OfflineDominoesGamePlayManager
             return;
         }
 
-        if (IsMasterMode)
+        var master = IsMasterMode;
+        if (master)
         {
             PlayerTurn();
-            CheckIfPlayer1NeedsDominoe();
-            if (!Core.RoundOver && !IsMatchDecided)
-            {
-                timer = 10f;
-                SeatsDisplay.StartClock(Core.TurnSeat, timer);
-                isPlayer = true;
-                isTimerRunning = true;
-            }
         }
-        else
+
+        CheckIfPlayer1NeedsDominoe();
+        if (master && !Core.RoundOver && !IsMatchDecided)
         {
-            CheckIfPlayer1NeedsDominoe();
+            TurnClock.Start(Core.TurnSeat, 10f, forPerson: true);
         }
 
         if (PreferenceManager.Vibration == "On" && World.Services.TryGet<IVibration>(out var vibration))
@@ -60,18 +53,15 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
 
         PlayerTurn();
-        isTimerRunning = false;
+        TurnClock.HandToCpu();
         ShowHandButtons(false);
-        isPlayer = false;
         if (maxPoints == int.MinValue)
         {
             Invoke(CPUDecisionOnTurn, thinking);
             return;
         }
 
-        timer = 2f;
-        SeatsDisplay.StartClock(Core.TurnSeat, timer);
-        isTimerRunning = true;
+        TurnClock.Start(Core.TurnSeat, 2f, forPerson: false);
         CPUDecisionOnTurnMaster(maxDictionaryName, maxIndex);
     }
 
@@ -165,10 +155,7 @@ public sealed partial class OfflineDominoesGamePlayManager
         LeftDominosPoints = [];
         RightDominosPoints = [];
         DownDominosPoints = [];
-        var seat = Core.TurnSeat;
-        var hand = seat >= 0 ? Hand(seat) : [];
-        DisplayPointsCalculation(hand);
-        var choice = CpuRules.ChooseMaster(UpDominosPoints, LeftDominosPoints, RightDominosPoints, DownDominosPoints, hand.Count);
+        var choice = Core.PreviewMaster(UpDominosPoints, LeftDominosPoints, RightDominosPoints, DownDominosPoints);
         maxPoints = choice.MaxPoints;
         maxIndex = choice.MaxIndex;
         maxDictionaryName = choice.MaxDictionaryName;
@@ -184,9 +171,7 @@ public sealed partial class OfflineDominoesGamePlayManager
 
         PlayerDominonew = Hand(seat);
         playerDominoPosition = HandSlots(seat);
-        if (BoardSides.FromDictionaryName(side) is { } arm
-            && index >= 0 && index < PlayerDominonew.Count
-            && PlayerDominonew[index].Shows(GetOpenNumber(arm)))
+        if (BoardSides.FromDictionaryName(side) is { } arm && Core.Fits(seat, index, arm))
         {
             LayTile(seat, index, arm);
             return;
@@ -206,8 +191,7 @@ public sealed partial class OfflineDominoesGamePlayManager
             return -1;
         }
 
-        var seat = Core.TurnSeat;
-        return seat <= 0 || winner is not null || Core.RoundOver ? -1 : seat;
+        return Core.CpuSeatInTurn;
     }
 
     public void DisplayTurnImage() => SeatsDisplay.ShowTurn(Core.TurnSeat);
@@ -215,48 +199,16 @@ public sealed partial class OfflineDominoesGamePlayManager
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The established name of this member.")]
     public void timerImagColor() => SeatsDisplay.ColourClocks(IsMasterMode);
 
-    public void TurnOffAllTheTimerImages(bool val)
-    {
-        isTimerRunning = false;
-        SeatsDisplay.ShowClocks(val);
-    }
+    public void TurnOffAllTheTimerImages(bool val) => TurnClock.StopAndShow(val);
 
-    public void StopAllAnimations(float speed)
-    {
-        isTimerRunning = false;
-        SeatsDisplay.SetClockSpeed(speed);
-    }
+    public void StopAllAnimations(float speed) => TurnClock.Hold(speed);
 
-    public void ResumeAllAnimations()
-    {
-        isTimerRunning = true;
-        SeatsDisplay.SetClockSpeed(1f);
-    }
+    public void ResumeAllAnimations() => TurnClock.Resume();
 
+    // The person's clock running out in master mode ends the match for the CPU seat with the most points.
     protected override void Update()
     {
-        if (!isTimerRunning || !IsMasterMode)
-        {
-            return;
-        }
-
-        timer -= World.Time.DeltaTime;
-        if (timer > 0f)
-        {
-            return;
-        }
-
-        if (!isPlayer)
-        {
-            // The CPU's clock is for show; it stops once run out so the line is written once.
-            World.Log.Info("Bot Timer has reached 0 seconds!");
-            isTimerRunning = false;
-            return;
-        }
-
-        timer = 0f;
-        isTimerRunning = false;
-        if (IsMatchDecided)
+        if (!isTimerRunning || !IsMasterMode || !TurnClock.RunsOut(World.Time.DeltaTime) || IsMatchDecided)
         {
             return;
         }

@@ -17,10 +17,6 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     public const float DominoWidth = PlacementRules.DominoWidth;
     public const float DominoHeight = PlacementRules.DominoHeight;
 
-    public const string BackSideName = "Back Side";
-
-    public const string FaceName = "Face";
-
     /// <summary>The match itself; this component only times and shows its moves.</summary>
     public MatchCore Core { get; } = new();
 
@@ -52,10 +48,6 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     public Camera? MainCamera;
     public bool cameraFlag;
 
-    public float timer = 10f;
-    public bool isTimerRunning = true;
-    public bool isPlayer;
-
     public Dictionary<int, int> UpDominosPoints = [];
     public Dictionary<int, int> LeftDominosPoints = [];
     public Dictionary<int, int> RightDominosPoints = [];
@@ -66,14 +58,12 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     public List<Domino> PlayerDominonew = [];
     public Node[] playerDominoPosition = [];
 
+    private IMatchBoardView? boardView;
     private MatchSeatsDisplay? seatsDisplay;
     private MatchTilesDisplay? tilesDisplay;
     private MatchCameraDirector? cameraDirector;
     private HandSelection? selection;
-
-    // The person may lay a tile: set when the turn shows the hand buttons, cleared by the first tile
-    // laid, a hand-over, the end of the round and the end of the match.
-    private bool player1MayLay;
+    private MatchTurnClock? turnClock;
 
     public static OfflineDominoesGamePlayManager? Instance => Singleton<OfflineDominoesGamePlayManager>.Instance;
 
@@ -81,7 +71,7 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
     public bool IsMatchDecided => Core.IsDecided;
 
     /// <summary>Whether the person may select and lay a tile now.</summary>
-    public bool Player1MayLay => player1MayLay;
+    public bool Player1MayLay => Selection.MayLay;
 
     protected override void Awake() => ClaimSingleInstance<OfflineDominoesGamePlayManager>(surviveSceneLoads: false);
 
@@ -108,14 +98,20 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
 
     public PlayerIcon SeatIcon(int seat) => SeatsDisplay.Icons[seat];
 
+    /// <summary>What the board's displays read from this engine.</summary>
+    public IMatchBoardView BoardView => boardView ??= new OfflineBoardView(this);
+
     /// <summary>The seats' labels, icons, names, pictures and turn clocks.</summary>
-    public MatchSeatsDisplay SeatsDisplay => seatsDisplay ??= new MatchSeatsDisplay(this);
+    public MatchSeatsDisplay SeatsDisplay => seatsDisplay ??= new MatchSeatsDisplay(BoardView);
 
     /// <summary>Where the tile objects go and which way up they lie.</summary>
-    public MatchTilesDisplay TilesDisplay => tilesDisplay ??= new MatchTilesDisplay(this);
+    public MatchTilesDisplay TilesDisplay => tilesDisplay ??= new MatchTilesDisplay(BoardView);
 
-    /// <summary>The person's selected hand tile and the targets shown for it.</summary>
-    public HandSelection Selection => selection ??= new HandSelection(TilesDisplay);
+    /// <summary>The master-mode countdown of the turn in play.</summary>
+    public MatchTurnClock TurnClock => turnClock ??= new MatchTurnClock(SeatsDisplay, this);
+
+    /// <summary>The person's hand buttons, selected hand tile and the targets shown for it.</summary>
+    public HandSelection Selection => selection ??= new HandSelection(TilesDisplay, BoardView);
 
     private void ShowPoints(int seat) => SeatsDisplay.ShowPoints(seat, Points(seat));
 
@@ -125,13 +121,9 @@ public sealed partial class OfflineDominoesGamePlayManager : Component
 
     private IOfflineMatchScreen? Screen => Node.GetComponent<IOfflineMatchScreen>();
 
-    private void ShowHandButtons(bool show)
-    {
-        gamePlayButtons.SetActive(show);
-        player1MayLay = show;
-    }
+    private void ShowHandButtons(bool show) => Selection.Offer(show);
 
-    private MatchCameraDirector CameraDirector => cameraDirector ??= new MatchCameraDirector(this);
+    private MatchCameraDirector CameraDirector => cameraDirector ??= new MatchCameraDirector(BoardView);
 
     public void SetCamera() => CameraDirector.Apply();
 

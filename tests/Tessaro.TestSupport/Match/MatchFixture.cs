@@ -167,7 +167,7 @@ public sealed class MatchFixture
 
     public string NameText(int seat) => Engine.SeatLabel(seat).GetChild(0).GetComponent<Text>()!.Value;
 
-    public bool IsFaceUp(Domino tile) => tile.domino!.GetChild(0).Name == OfflineDominoesGamePlayManager.BackSideName;
+    public bool IsFaceUp(Domino tile) => tile.domino!.GetChild(0).Name == MatchTilesDisplay.BackSideName;
 
     /// <summary>The person taps hand tile <paramref name="number"/> (1-based), then the target of <paramref name="arm"/>.</summary>
     public void PersonPlays(int number, BoardArm arm)

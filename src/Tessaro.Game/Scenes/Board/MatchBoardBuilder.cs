@@ -143,7 +143,7 @@ public static class MatchBoardBuilder
         // The tile itself draws nothing; its two pictures carry the size.
         var node = new Node("Domino " + tile.name, parent) { Position = at };
         node.AddComponent<DominoTileMotion>();
-        foreach (var child in new[] { OfflineDominoesGamePlayManager.BackSideName, OfflineDominoesGamePlayManager.FaceName })
+        foreach (var child in new[] { MatchTilesDisplay.BackSideName, MatchTilesDisplay.FaceName })
         {
             var face = Ui(child, node, placementSize, at);
             face.LocalPosition = Vector3.Zero;
