@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using Tessaro.Engine;
+using Tessaro.Engine.Storage;
+using Tessaro.Game;
+using Tessaro.Game.Coins;
+using Tessaro.Game.Match;
+using Tessaro.Game.Match.Rules;
+using Tessaro.Game.Online;
+using Tessaro.Game.Platform.Rooms;
+using Tessaro.Game.Settings;
+using Tessaro.Game.Shell;
+
+namespace Tessaro.Sim.Online;
+
+/// <summary>
+/// One device of an online match: a whole game world of its own, talking to the server over its own
+/// connection, stepped with the wall clock's frame lengths times the time scale. It plays its seat only
+/// through the taps a person would make: a random fitting tile on a target, or no tap at all for the
+/// turn countdown to play.
+/// </summary>
+internal sealed class OnlineSimDevice
+{
+    public const string Region = "eu";
+    public const int StartingCoins = 500;
+
+    /// <summary>Share of turns left to the turn countdown.</summary>
+    public const double CountdownChance = 0.05;
+
+    // A device that misses frames catches up at most this much wall time in one (a game loop's usual cap).
+    private const double longestFrameSeconds = 1.0 / 3;
+
+    private readonly Random taps;
+    private long lastStep;
+    private bool turnSeen;
+    private bool leaveToCountdown;
+
+    private OnlineSimDevice(World world, SignalRRoomService rooms, SimLogSink errors, Random taps)
+    {
+        World = world;
+        Rooms = rooms;
+        Errors = errors;
+        this.taps = taps;
+    }
+
+    public World World { get; }
+
+    public SignalRRoomService Rooms { get; }
+
+    public SimLogSink Errors { get; }
+
+    /// <summary>This device's match log, once its match screen exists.</summary>
+    public StringWriter Log { get; } = new();
+
+    /// <summary>Moves this device has applied, its own and the other seat's.</summary>
+    public int MovesApplied { get; set; }
+
+    public static OnlineSimDevice Create(Uri server, int seed, float timeScale)
+    {
+        var errors = new SimLogSink();
+        var world = GameApp.CreateWorld(new GameAppOptions
+        {
+            Seed = seed,
+            Preferences = new InMemoryPreferenceStore(),
+            Settings = new InstallationSettings
+            {
+                ServerAddress = server.ToString(),
+                Multiplayer = new MultiplayerSettings { DefaultRegion = Region },
+            },
+            Log = errors,
+            RethrowErrors = true,
+        });
+        world.Time.TimeScale = timeScale;
+        var device = new OnlineSimDevice(world, (SignalRRoomService)world.Services.Get<IRoomService>(), errors, new Random(seed ^ 0x5EA7));
+        device.Step();
+        device.In(() =>
+        {
+            // A guest's wallet, as on a fresh install with coins enough for the fee.
+            var wallet = CoinPurchase.Instance ?? new Node("CoinPurchase").AddComponent<CoinPurchase>();
+            wallet.Coins = StartingCoins;
+        });
+        return device;
+    }
+
+    public OnlineDominoesGamePlayManager? Engine => In(() => OnlineDominoesGamePlayManager.Instance);
+
+    public bool InLobby => Rooms.InLobby && In(() => GameManager.Instance?.connectedToPhotonServer == true);
+
+    public bool Seated => In(() => OnlineDominoesGamePlayManager.Instance is { LocalSeat: >= 0 } && GameSetup.Instance is { Slot1Avaialble: false, Slot2Avaialble: false });
+
+    public bool ResultShown => In(() => OnlineGamePlayScreenHandler.Of(World)?.ResultShown == true);
+
+    /// <summary>One frame: as long as the wall clock took since the last one, within the cap.</summary>
+    public void Step()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var seconds = lastStep == 0 ? 1.0 / 60 : Math.Min(Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds, longestFrameSeconds);
+        lastStep = now;
+        World.Step((float)seconds);
+    }
+
+    public void In(Action action)
+    {
+        using (World.Enter())
+        {
+            action();
+        }
+    }
+
+    public T In<T>(Func<T> action)
+    {
+        using (World.Enter())
+        {
+            return action();
+        }
+    }
+
+    /// <summary>When its seat may play: either taps a random fitting tile and then the first target it fits, or leaves the turn to the countdown.</summary>
+    public void TakeTurn() => In(() =>
+    {
+        var engine = OnlineDominoesGamePlayManager.Instance;
+        var seat = engine?.LocalSeat ?? -1;
+        if (engine is null || seat < 0 || engine.AwaitingSeat != seat || !engine.GamePlayButtons[seat].ActiveSelf)
+        {
+            turnSeen = false;
+            return;
+        }
+
+        if (!turnSeen)
+        {
+            turnSeen = true;
+            leaveToCountdown = taps.NextDouble() < CountdownChance;
+        }
+
+        if (leaveToCountdown)
+        {
+            return;
+        }
+
+        var hand = engine.Core.Hands[seat];
+        var fitting = Enumerable.Range(0, hand.Count).Where(i => HandRules.AnyFits([hand[i]], engine.Core)).ToList();
+        var index = fitting[taps.Next(fitting.Count)];
+        var arm = BoardSides.All.First(a => hand[index].Shows(engine.Core.OpenNumber(a)));
+        if (seat == 0)
+        {
+            engine.OnPlayer1DominoButtonClick(index + 1);
+        }
+        else
+        {
+            engine.OnPlayer2DominoButtonClick(index + 1);
+        }
+
+        DominoPositionsManager.Instance!.OnTargetButtonClick(BoardSides.TargetName(arm));
+    });
+}
