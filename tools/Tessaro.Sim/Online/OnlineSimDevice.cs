@@ -31,7 +31,7 @@ internal sealed class OnlineSimDevice
 
     private readonly Random taps;
     private long lastStep;
-    private bool turnSeen;
+    private int turnDecidedAt = -1;
     private bool leaveToCountdown;
 
     private OnlineSimDevice(World world, SignalRRoomService rooms, SimLogSink errors, Random taps)
@@ -121,13 +121,16 @@ internal sealed class OnlineSimDevice
         var seat = engine?.LocalSeat ?? -1;
         if (engine is null || seat < 0 || engine.AwaitingSeat != seat || !engine.GamePlayButtons[seat].ActiveSelf)
         {
-            turnSeen = false;
             return;
         }
 
-        if (!turnSeen)
+        // Every turn ends with an event in the log (a move or a pass) and none is logged while a seat may
+        // play, so the log's length tells the turns apart however few frames a slow device sees of them:
+        // each turn is decided once, and a seed plays the same match at any clock speed.
+        var turn = Log.GetStringBuilder().Length;
+        if (turn != turnDecidedAt)
         {
-            turnSeen = true;
+            turnDecidedAt = turn;
             leaveToCountdown = taps.NextDouble() < CountdownChance;
         }
 
