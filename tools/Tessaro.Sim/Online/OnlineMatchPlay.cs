@@ -81,9 +81,7 @@ internal sealed class OnlineMatchPlay
             seat1.In(() => NetworkManager.Instance!.CreatePrivateRoom(roomKey, 2, EntryFee));
             await Until(frames, () => seat1.Rooms.InRoom && seat1.Rooms.NickName == "PLAYER1", "seat 1 in its room", seatingSecondsLimit);
             seat2.In(() => NetworkManager.Instance!.JoinPublicRoom(roomKey, EntryFee));
-            await Until(frames, () => seat1.Engine is not null && seat2.Engine is not null, "both match screens", seatingSecondsLimit);
-            Watch(seat1);
-            Watch(seat2);
+            await Until(frames, () => seat1.Watched && seat2.Watched, "both match screens", seatingSecondsLimit);
             await Until(frames, () => seat1.Seated && seat2.Seated, "both devices seated", seatingSecondsLimit);
             await Until(frames, () => seat1.ResultShown && seat2.ResultShown, "the result on both devices", playSecondsLimit / timeScale, takeTurns: true);
             for (var i = 0; i < 2 * closingFrames; i++)
@@ -140,6 +138,13 @@ internal sealed class OnlineMatchPlay
         var device = tick++ % 2 == 0 ? seat1 : seat2;
         var started = Stopwatch.GetTimestamp();
         device.Step();
+        // Watched from the frame its match screen appears: a device takes its seat, and only then starts
+        // the match, a frame later at the soonest, so its log misses nothing however long the frames.
+        if (!device.Watched && device.Engine is { } engine)
+        {
+            Watch(device, engine);
+        }
+
         if (takeTurns)
         {
             device.TakeTurn();
@@ -149,9 +154,14 @@ internal sealed class OnlineMatchPlay
     }
 
     // The device's log from before the match starts, and the time of each move on either side.
-    private void Watch(OnlineSimDevice device)
+    private void Watch(OnlineSimDevice device, OnlineDominoesGamePlayManager engine)
     {
-        var engine = device.Engine!;
+        device.Watched = true;
+        if (engine.MatchStarted)
+        {
+            errors.Add($"{(device == seat1 ? "seat 1" : "seat 2")} started its match before its log did");
+        }
+
         engine.Core.Observers.Add(new JsonLinesLog(device.Log, match, () => engine.Core.Points, "online", () => engine.ApplyingAutomaticMove));
         engine.MoveApplied += (seat, _, _, _) =>
         {

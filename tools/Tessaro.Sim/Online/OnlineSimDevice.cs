@@ -51,6 +51,9 @@ internal sealed class OnlineSimDevice
     /// <summary>This device's match log, once its match screen exists.</summary>
     public StringWriter Log { get; } = new();
 
+    /// <summary>Whether its match screen's events are being logged and timed.</summary>
+    public bool Watched { get; set; }
+
     /// <summary>Moves this device has applied, its own and the other seat's.</summary>
     public int MovesApplied { get; set; }
 
@@ -81,13 +84,18 @@ internal sealed class OnlineSimDevice
         return device;
     }
 
-    public OnlineDominoesGamePlayManager? Engine => In(() => OnlineDominoesGamePlayManager.Instance);
+    // Looked up once found: a thousand devices asking every frame cost more than their matches' calls.
+    private OnlineDominoesGamePlayManager? engine;
+    private OnlineGamePlayScreenHandler? screen;
+
+    public OnlineDominoesGamePlayManager? Engine =>
+        engine is { IsDestroyed: false } ? engine : engine = In(() => OnlineDominoesGamePlayManager.Instance);
 
     public bool InLobby => Rooms.InLobby && In(() => GameManager.Instance?.connectedToPhotonServer == true);
 
     public bool Seated => In(() => OnlineDominoesGamePlayManager.Instance is { LocalSeat: >= 0 } && GameSetup.Instance is { Slot1Avaialble: false, Slot2Avaialble: false });
 
-    public bool ResultShown => In(() => OnlineGamePlayScreenHandler.Of(World)?.ResultShown == true);
+    public bool ResultShown => (screen is { IsDestroyed: false } ? screen : screen = In(() => OnlineGamePlayScreenHandler.Of(World)))?.ResultShown == true;
 
     /// <summary>One frame: as long as the wall clock took since the last one, within the cap.</summary>
     public void Step()
@@ -115,11 +123,19 @@ internal sealed class OnlineSimDevice
     }
 
     /// <summary>When its seat may play: either taps a random fitting tile and then the first target it fits, or leaves the turn to the countdown.</summary>
-    public void TakeTurn() => In(() =>
+    public void TakeTurn()
     {
-        var engine = OnlineDominoesGamePlayManager.Instance;
-        var seat = engine?.LocalSeat ?? -1;
-        if (engine is null || seat < 0 || engine.AwaitingSeat != seat || !engine.GamePlayButtons[seat].ActiveSelf)
+        // Most frames no seat may play: that is seen without entering the world.
+        if (Engine is { AwaitingSeat: >= 0 } engine)
+        {
+            In(() => Tap(engine));
+        }
+    }
+
+    private void Tap(OnlineDominoesGamePlayManager engine)
+    {
+        var seat = engine.LocalSeat;
+        if (seat < 0 || engine.AwaitingSeat != seat || !engine.GamePlayButtons[seat].ActiveSelf)
         {
             return;
         }
@@ -153,5 +169,5 @@ internal sealed class OnlineSimDevice
         }
 
         DominoPositionsManager.Instance!.OnTargetButtonClick(BoardSides.TargetName(arm));
-    });
+    }
 }
