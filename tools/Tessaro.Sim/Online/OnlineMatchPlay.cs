@@ -19,6 +19,10 @@ internal sealed class OnlineMatchPlay
     // Connecting, opening the room and sitting down, in wall time; a busy server may be slow to admit.
     private const double seatingSecondsLimit = 180;
 
+    // Play time with no event on either device after which a match is stuck: a turn's countdown with a
+    // hand's worth of draws before it takes well under a minute.
+    private const double stuckSeconds = 120;
+
     // After both results: nothing may move any more.
     private const int closingFrames = 30;
 
@@ -96,6 +100,12 @@ internal sealed class OnlineMatchPlay
                 {
                     errors.Add($"{name} still holds {engine.WaitingCalls} calls it never applied");
                 }
+
+                // A result shown for a leaver or a lost connection is not a match played out.
+                if (!device.Log.ToString().Contains("{\"e\":\"matchEnd\"", StringComparison.Ordinal))
+                {
+                    errors.Add($"{name} showed a result without its match ending");
+                }
             }
         }
         catch (TimeoutException e)
@@ -114,11 +124,23 @@ internal sealed class OnlineMatchPlay
     private async Task Until(PeriodicTimer frames, Func<bool> condition, string what, double seconds, bool takeTurns = false)
     {
         var started = Stopwatch.GetTimestamp();
+        var (events, eventAt) = (-1, 0.0);
         while (!condition())
         {
             if (Stopwatch.GetElapsedTime(started).TotalSeconds > seconds)
             {
-                throw new TimeoutException(string.Create(CultureInfo.InvariantCulture, $"gave up waiting {seconds:0} s for {what}"));
+                throw new TimeoutException(string.Create(CultureInfo.InvariantCulture, $"gave up waiting {seconds:0} s for {what}: {seat1.Describe()} | {seat2.Describe()}"));
+            }
+
+            var now = seat1.World.Time.ScaledSeconds;
+            var logged = seat1.Log.GetStringBuilder().Length + seat2.Log.GetStringBuilder().Length;
+            if (logged != events)
+            {
+                (events, eventAt) = (logged, now);
+            }
+            else if (takeTurns && now - eventAt > stuckSeconds)
+            {
+                throw new TimeoutException(string.Create(CultureInfo.InvariantCulture, $"no event for {stuckSeconds:0} s of play: {seat1.Describe()} | {seat2.Describe()}"));
             }
 
             StepNext(takeTurns);

@@ -122,6 +122,17 @@ internal sealed class OnlineSimDevice
         }
     }
 
+    /// <summary>What the device is at, for a match that could not finish.</summary>
+    public string Describe() => In(() =>
+    {
+        var room = Rooms.CurrentRoom;
+        var text = $"{Rooms.NickName}: rooms {Rooms.State}, room {room?.Name ?? "-"} ({room?.PlayerCount ?? 0}, open {room?.IsOpen}), cause '{Rooms.DisconnectCause}'";
+        return OnlineDominoesGamePlayManager.Instance is not { } e ? text + ", no match screen"
+            : text + $", started {e.MatchStarted} turn '{e.turn}' awaiting {e.AwaitingSeat} waiting {e.WaitingCalls} stock {e.Core.Stock.Count}"
+                + $" hands {e.Core.Hands[0].Count}/{e.Core.Hands[1].Count} round over {e.Core.RoundOver} decided {e.Core.IsDecided}"
+                + $" controls {(e.LocalSeat >= 0 && e.GamePlayButtons[e.LocalSeat].ActiveSelf)} left to the countdown {leaveToCountdown}";
+    });
+
     /// <summary>When its seat may play: either taps a random fitting tile and then the first target it fits, or leaves the turn to the countdown.</summary>
     public void TakeTurn()
     {
