@@ -31,6 +31,7 @@ internal sealed class OnlineMatchPlay
     private static readonly TimeSpan halfFrame = TimeSpan.FromSeconds(1.0 / 120);
 
     private readonly int match;
+    private readonly int seed;
     private readonly float timeScale;
     private readonly OnlineSimDevice seat1;
     private readonly OnlineSimDevice seat2;
@@ -39,9 +40,10 @@ internal sealed class OnlineMatchPlay
     private readonly List<string> errors = [];
     private long tick;
 
-    private OnlineMatchPlay(int match, float timeScale, OnlineSimDevice seat1, OnlineSimDevice seat2)
+    private OnlineMatchPlay(int match, int seed, float timeScale, OnlineSimDevice seat1, OnlineSimDevice seat2)
     {
         this.match = match;
+        this.seed = seed;
         this.timeScale = timeScale;
         this.seat1 = seat1;
         this.seat2 = seat2;
@@ -55,7 +57,7 @@ internal sealed class OnlineMatchPlay
             a = OnlineSimDevice.Create(server, seed, timeScale);
             b = OnlineSimDevice.Create(server, unchecked(seed * 31 + 7), timeScale);
             a.World.Preferences.SetInt("WINNING_POINTS", winningPoints);
-            var play = new OnlineMatchPlay(match, timeScale, a, b);
+            var play = new OnlineMatchPlay(match, seed, timeScale, a, b);
             await play.RunAsync(roomKey);
             return play.Result();
         }
@@ -182,6 +184,14 @@ internal sealed class OnlineMatchPlay
         if (engine.MatchStarted)
         {
             errors.Add($"{(device == seat1 ? "seat 1" : "seat 2")} started its match before its log did");
+        }
+
+        // The room master's decks come from the match's seed, not from the device's own random source,
+        // which a busy machine's timing reaches a varying number of times: a seed deals the same decks
+        // in every run, and so (the devices' taps being seeded too) plays the same match.
+        if (device == seat1)
+        {
+            engine.DeckRandom = new Random(seed ^ 0xDEC).Next;
         }
 
         engine.Core.Observers.Add(new JsonLinesLog(device.Log, match, () => engine.Core.Points, "online", () => engine.ApplyingAutomaticMove));

@@ -1,4 +1,6 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Tessaro.Server.Hosting;
 
 namespace Tessaro.Sim.Online;
@@ -41,7 +43,11 @@ internal sealed class OnlineSimServer : IAsyncDisposable
         }
 
         var dir = Path.Combine(Path.GetTempPath(), "tessaro-sim-" + Guid.NewGuid().ToString("N"));
-        var app = await ServerApp.StartAsync("http://127.0.0.1:0", dir, liftedLimits);
+        // A server host takes Ctrl+C and SIGTERM for itself and would stop only the server, leaving the
+        // run playing on: this one leaves the signals to the process, which they end.
+        var app = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", dir, .. liftedLimits],
+            builder => builder.Services.AddSingleton<IHostLifetime, SignalsLeftToTheProcess>());
+        await app.StartAsync();
         return new OnlineSimServer(new Uri(ServerApp.ListeningAddresses(app).First()), app, dir);
     }
 
@@ -61,5 +67,12 @@ internal sealed class OnlineSimServer : IAsyncDisposable
         {
             // Left for the system's temp cleaner.
         }
+    }
+
+    private sealed class SignalsLeftToTheProcess : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }
