@@ -126,7 +126,7 @@ internal sealed class OnlineSimDevice
     public string Describe() => In(() =>
     {
         var room = Rooms.CurrentRoom;
-        var text = $"{Rooms.NickName}: rooms {Rooms.State}, room {room?.Name ?? "-"} ({room?.PlayerCount ?? 0}, open {room?.IsOpen}), cause '{Rooms.DisconnectCause}'";
+        var text = $"{Rooms.NickName}: rooms {Rooms.State}, room {room?.Name ?? "-"} ({room?.PlayerCount ?? 0}/{room?.MaxPlayers ?? 0}, open {room?.IsOpen}, master {room?.MasterActorNumber} me {Rooms.LocalPlayer?.ActorNumber}), cause '{Rooms.DisconnectCause}'";
         return OnlineDominoesGamePlayManager.Instance is not { } e ? text + ", no match screen"
             : text + $", started {e.MatchStarted} turn '{e.turn}' awaiting {e.AwaitingSeat} waiting {e.WaitingCalls} stock {e.Core.Stock.Count}"
                 + $" hands {e.Core.Hands[0].Count}/{e.Core.Hands[1].Count} round over {e.Core.RoundOver} decided {e.Core.IsDecided}"
