@@ -83,7 +83,7 @@ internal sealed class OnlineMatchPlay
         using var frames = new PeriodicTimer(halfFrame);
         try
         {
-            await Until(frames, () => seat1.InLobby && seat2.InLobby, "both devices in the lobby", seatingSecondsLimit);
+            await Until(frames, () => seat1.ReadyToPlay && seat2.ReadyToPlay, "both devices at the main menu and in the lobby", seatingSecondsLimit);
             seat1.In(() => NetworkManager.Instance!.CreatePrivateRoom(roomKey, 2, EntryFee));
             await Until(frames, () => seat1.Rooms.InRoom && seat1.Rooms.NickName == "PLAYER1", "seat 1 in its room", seatingSecondsLimit);
             seat2.In(() => NetworkManager.Instance!.JoinPublicRoom(roomKey, EntryFee));

@@ -91,7 +91,11 @@ internal sealed class OnlineSimDevice
     public OnlineDominoesGamePlayManager? Engine =>
         engine is { IsDestroyed: false } ? engine : engine = In(() => OnlineDominoesGamePlayManager.Instance);
 
-    public bool InLobby => Rooms.InLobby && In(() => GameManager.Instance?.connectedToPhotonServer == true);
+    /// <summary>
+    /// Past the splash, at the main menu, and in the rooms lobby: where a person can first open or join a
+    /// room. Sooner, the splash's own timer would later bring the menu up over the match screen.
+    /// </summary>
+    public bool ReadyToPlay => Rooms.InLobby && In(() => GameManager.Instance?.connectedToPhotonServer == true && UIManager.Instance?.IsShown(GameScreens.MainScreen) == true);
 
     public bool Seated => In(() => OnlineDominoesGamePlayManager.Instance is { LocalSeat: >= 0 } && GameSetup.Instance is { Slot1Avaialble: false, Slot2Avaialble: false });
 
