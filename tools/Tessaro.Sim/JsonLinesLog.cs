@@ -5,13 +5,16 @@ using Tessaro.Game.Match;
 namespace Tessaro.Sim;
 
 /// <summary>Writes a match's events as JSON lines, one object per event, in the order they happen.</summary>
-public sealed class JsonLinesLog(TextWriter writer, int match, Func<IReadOnlyList<int>> points) : IMatchObserver
+/// <param name="mode">Written into the match event when given ("online"); offline logs carry none.</param>
+/// <param name="automatic">Whether the play being told was made by a turn countdown; such plays are marked.</param>
+public sealed class JsonLinesLog(TextWriter writer, int match, Func<IReadOnlyList<int>> points, string? mode = null, Func<bool>? automatic = null)
+    : IMatchObserver
 {
     private readonly StringBuilder line = new();
     private int round;
 
     public void MatchStarted(int seats, int winningPoints, bool master) =>
-        Write($"{{\"e\":\"match\",\"match\":{match},\"seats\":{seats},\"winningPoints\":{winningPoints},\"master\":{Bool(master)}}}");
+        Write($"{{\"e\":\"match\",{(mode is null ? string.Empty : $"\"mode\":\"{mode}\",")}\"match\":{match},\"seats\":{seats},\"winningPoints\":{winningPoints},\"master\":{Bool(master)}}}");
 
     public void DeckShuffled(IReadOnlyList<Domino> stock)
     {
@@ -40,7 +43,7 @@ public sealed class JsonLinesLog(TextWriter writer, int match, Func<IReadOnlyLis
     public void Passed(string seat) => Write($"{{\"e\":\"pass\",\"seat\":\"{seat}\"}}");
 
     public void Played(string seat, Domino tile, string side, int count, int scored) =>
-        Write($"{{\"e\":\"play\",\"seat\":\"{seat}\",\"tile\":{Tile(tile)},\"side\":\"{side}\",\"count\":{Int(count)},\"scored\":{Int(scored)}}}");
+        Write($"{{\"e\":\"play\",\"seat\":\"{seat}\",\"tile\":{Tile(tile)},\"side\":\"{side}\",\"count\":{Int(count)},\"scored\":{Int(scored)}{(automatic?.Invoke() == true ? ",\"auto\":true" : string.Empty)}}}");
 
     public void RoundEnded(string reason) => Write($"{{\"e\":\"roundEnd\",\"reason\":\"{reason}\"}}");
 

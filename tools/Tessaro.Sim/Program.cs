@@ -16,6 +16,11 @@ if (options.Help)
     return 0;
 }
 
+if (options.Online)
+{
+    return await Tessaro.Sim.Online.OnlineSimRun.RunAsync(options, Console.Out, Console.Error);
+}
+
 return options.Bench ? Bench.Run(options) : Runs.Run(options);
 
 /// <summary>Plays the asked matches, cycling through the seat counts and master settings.</summary>

@@ -24,7 +24,7 @@ public sealed partial class OnlineDominoesGamePlayManager
     /// <summary>Calls received and not yet applied.</summary>
     public int WaitingCalls => waiting.Count;
 
-    /// <summary>Raised after a move has been applied: seat nickname, arm name, 1-based hand position, whether this device's clock made it.</summary>
+    /// <summary>Raised after a move has been applied: seat nickname, arm name, 1-based hand position, whether the mover's turn countdown made it.</summary>
     public event Action<string, string, int, bool>? MoveApplied;
 
     private void Receive(RoomCall call)
@@ -89,10 +89,10 @@ public sealed partial class OnlineDominoesGamePlayManager
                 RPC_DistributeDominoesAndStartGame();
                 break;
             case OnlineCalls.MovePlayer1Domino:
-                RPC_MovePayer1Dominoe(Text(call, 0), Number(call, 1));
+                RPC_MovePayer1Dominoe(Text(call, 0), Number(call, 1), Flag(call, 2));
                 break;
             case OnlineCalls.MovePlayer2Domino:
-                RPC_MovePayer2Dominoe(Text(call, 0), Number(call, 1));
+                RPC_MovePayer2Dominoe(Text(call, 0), Number(call, 1), Flag(call, 2));
                 break;
             default:
                 World.Log.Info($"Unknown match call {call.Method}");
@@ -108,6 +108,9 @@ public sealed partial class OnlineDominoesGamePlayManager
     };
 
     private static string Text(RoomCall call, int index) => index < call.Args.Count && call.Args[index] is string text ? text : string.Empty;
+
+    // A device that sends no flag (or anything but true) made the move by hand.
+    private static bool Flag(RoomCall call, int index) => index < call.Args.Count && call.Args[index] is true;
 
     private static int Number(RoomCall call, int index) => index < call.Args.Count ? call.Args[index] switch
     {

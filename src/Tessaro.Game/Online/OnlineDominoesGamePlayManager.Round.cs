@@ -91,7 +91,8 @@ public sealed partial class OnlineDominoesGamePlayManager
 
         var seats = Seats.CountOf(gameType);
         Core.Reset();
-        Core.Begin(seats == 0 ? 2 : seats, winningPoints, Rooms?.IsMasterClient ?? false);
+        // Master mode is an offline setting; every device tells its watchers the same match.
+        Core.Begin(seats == 0 ? 2 : seats, winningPoints, master: false);
         MatchStarted = true;
         SetDominoesTexture();
         SeatsDisplay.ShowClocks(false);

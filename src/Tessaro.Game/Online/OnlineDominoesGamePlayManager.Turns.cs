@@ -18,7 +18,6 @@ public sealed partial class OnlineDominoesGamePlayManager
 
     // This device has sent its move for the turn; a tap and a countdown cannot both send one.
     private bool sentThisTurn;
-    private bool sendingAutomatic;
     private Coroutine? countdown;
 
     public void GiveTurn()
@@ -170,17 +169,22 @@ public sealed partial class OnlineDominoesGamePlayManager
         SendMove(seat, side, movedForward);
     }
 
-    private void SendMove(int seat, string side, int dominoNumber)
+    // Whether the turn countdown made the move is known only here; it travels after the position so
+    // the other devices can tell it too (for their records only: it changes nothing of the move).
+    private void SendMove(int seat, string side, int dominoNumber, bool automatic = false)
     {
         sentThisTurn = true;
-        Send(seat == 0 ? OnlineCalls.MovePlayer1Domino : OnlineCalls.MovePlayer2Domino, RpcTarget.All, side, dominoNumber);
+        Send(seat == 0 ? OnlineCalls.MovePlayer1Domino : OnlineCalls.MovePlayer2Domino, RpcTarget.All, side, dominoNumber, automatic);
     }
 
-    public void RPC_MovePayer1Dominoe(string side, int dominoNumber) => ApplyMove(0, side, dominoNumber);
+    /// <summary>Whether the move being applied now was made by its mover's turn countdown; false between moves.</summary>
+    public bool ApplyingAutomaticMove { get; private set; }
 
-    public void RPC_MovePayer2Dominoe(string side, int dominoNumber) => ApplyMove(1, side, dominoNumber);
+    public void RPC_MovePayer1Dominoe(string side, int dominoNumber, bool automatic = false) => ApplyMove(0, side, dominoNumber, automatic);
 
-    private void ApplyMove(int seat, string side, int dominoNumber)
+    public void RPC_MovePayer2Dominoe(string side, int dominoNumber, bool automatic = false) => ApplyMove(1, side, dominoNumber, automatic);
+
+    private void ApplyMove(int seat, string side, int dominoNumber, bool automatic)
     {
         var hand = Core.Hands[seat];
         // Positions on the wire are in hand order; sorting an ordered hand changes nothing.
@@ -192,8 +196,6 @@ public sealed partial class OnlineDominoesGamePlayManager
             return;
         }
 
-        var automatic = sendingAutomatic && seat == LocalSeat;
-        sendingAutomatic = false;
         StopCountDown();
         awaitingMove = -1;
         var (tile, openBefore) = Core.Lay(seat, dominoNumber - 1, arm);
@@ -203,7 +205,17 @@ public sealed partial class OnlineDominoesGamePlayManager
         Invoke(ArangeDominoes, 1f);
         movedForward = -1;
         Positions?.ResetGame();
-        var playOn = UpdatePointsAndCheckIfRoundIsCompleted(side);
+        ApplyingAutomaticMove = automatic;
+        bool playOn;
+        try
+        {
+            playOn = UpdatePointsAndCheckIfRoundIsCompleted(side);
+        }
+        finally
+        {
+            ApplyingAutomaticMove = false;
+        }
+
         MoveApplied?.Invoke(OnlineSeats.Names[seat], side, dominoNumber, automatic);
         if (playOn)
         {
@@ -286,8 +298,7 @@ public sealed partial class OnlineDominoesGamePlayManager
         if (OnlineRules.AutomaticMove(Core.Turn, Core.Hands[seat], Core) is { } choice)
         {
             movedForward = choice.Index + 1;
-            sendingAutomatic = true;
-            SendMove(seat, BoardSides.TargetName(choice.Arm), movedForward);
+            SendMove(seat, BoardSides.TargetName(choice.Arm), movedForward, automatic: true);
         }
     }
 

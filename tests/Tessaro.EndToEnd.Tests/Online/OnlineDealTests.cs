@@ -4,8 +4,9 @@ namespace Tessaro.EndToEnd.Tests.Online;
 
 public class OnlineDealTests
 {
-    // The stock the master deals from, in order: seat 1's seven, seat 2's seven, then the rest.
-    private static Func<int, int, int> Deck(params (int, int)[] tiles)
+    // The stock the master deals from, in order: seat 1's seven, seat 2's seven, then the rest; every
+    // later round is dealt the same.
+    internal static Func<int, int, int> Deck(params (int, int)[] tiles)
     {
         var order = tiles.Select(t => DominoSet.IndexOf(t.Item1, t.Item2)).ToList();
         order.AddRange(Enumerable.Range(0, DominoSet.Size).Where(i => !order.Contains(i)));

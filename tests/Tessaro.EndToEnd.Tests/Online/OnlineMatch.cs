@@ -48,6 +48,9 @@ internal sealed class OnlineMatch
     /// <summary>The room key the creator's screen showed while it waited alone; null when none showed.</summary>
     public string? KeyShownToCreator { get; private init; }
 
+    /// <summary>Each seat taps its first fitting tile instead of a random one, so a rigged deal plays out the same every time.</summary>
+    public bool FirstFitting { get; set; }
+
     /// <summary>Devices that leave their turns to the countdown.</summary>
     public HashSet<OnlineDevices.Device> Idle { get; } = [];
 
@@ -147,7 +150,7 @@ internal sealed class OnlineMatch
 
             var hand = engine.Core.Hands[seat];
             var fitting = Enumerable.Range(0, hand.Count).Where(i => Game.Match.Rules.HandRules.AnyFits([hand[i]], engine.Core)).ToList();
-            var index = fitting[choice.Next(fitting.Count)];
+            var index = FirstFitting ? fitting[0] : fitting[choice.Next(fitting.Count)];
             var arm = Game.Match.Rules.BoardSides.All.First(a => hand[index].Shows(engine.Core.OpenNumber(a)));
             if (seat == 0)
             {

@@ -22,11 +22,15 @@ public class OnlineMatchEndingsTests
         var turnStarted = b.World.Time.ScaledSeconds;
         (string Side, int Number, bool Auto, double At)? made = null;
         engine.MoveApplied += (seat, side, number, auto) => made ??= seat == "PLAYER2" ? (side, number, auto, b.World.Time.ScaledSeconds) : null;
+        // The other device learns from the call itself that the clock made the move.
+        (string Side, int Number, bool Auto)? seenByA = null;
+        OnlineMatch.Engine(match.Master).MoveApplied += (seat, side, number, auto) => seenByA ??= seat == "PLAYER2" ? (side, number, auto) : null;
 
         await match.PlayUntil(() => made is not null, "B's clock to run out", seconds: 60);
         Assert.Equal((BoardSides.TargetName(expected.Arm), expected.Index + 1, true), (made!.Value.Side, made.Value.Number, made.Value.Auto));
         Assert.InRange(made.Value.At - turnStarted, OnlineRules.TurnSeconds - 0.1, OnlineRules.TurnSeconds + 0.2);
         await match.PlayUntil(() => match.Boards[match.Master].Count == match.Boards[b].Count, "A to apply it too");
+        Assert.Equal((made.Value.Side, made.Value.Number, true), seenByA);
         Assert.Equal(match.Boards[match.Master], match.Boards[b]);
     }
 
