@@ -5,6 +5,7 @@ using Tessaro.Engine.Storage;
 using Tessaro.Engine.UI;
 using Tessaro.Game;
 using Tessaro.Game.Coins;
+using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Rooms;
 using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
@@ -201,6 +202,13 @@ internal sealed class OnlineDevices : IAsyncDisposable
 
         public bool Shown(GameScreens screen) =>
             In(() => UIManager.Instance!.IsShown(screen));
+
+        /// <summary>
+        /// Connected, in the lobby and past the splash, where a person first reaches the room buttons: a room
+        /// opened sooner would have the splash's own timer bring the menu up over its match.
+        /// </summary>
+        public bool ReadyToPlay =>
+            Rooms.InLobby && In(() => GameManager.Instance!.connectedToPhotonServer) && Shown(GameScreens.MainScreen);
 
         public string Describe() =>
             $"{Name}: {Rooms.State}, lobby {Rooms.InLobby}, room {Rooms.CurrentRoom?.Name ?? "-"} ({Rooms.CurrentRoom?.PlayerCount ?? 0}), cause '{Rooms.DisconnectCause}'";

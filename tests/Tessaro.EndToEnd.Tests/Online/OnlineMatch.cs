@@ -67,7 +67,7 @@ internal sealed class OnlineMatch
 
     public static async Task<OnlineMatch> SeatAsync(OnlineDevices net, OnlineDevices.Device a, OnlineDevices.Device b, int fee = 50, Func<int, int, int>? deck = null)
     {
-        await net.Until(() => Connected(a) && Connected(b) && a.Rooms.InLobby && b.Rooms.InLobby, "both devices in the lobby");
+        await net.Until(() => a.ReadyToPlay && b.ReadyToPlay, "both devices at the main menu, in the lobby");
         a.In(() => NetworkManager.Instance!.CreatePrivateRoom(RoomKey, 2, fee.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         await net.Until(() => a.Rooms.InRoom && a.Rooms.NickName == "PLAYER1", "A seated in its room");
         var keyShown = Screen(a).RoomKeyPanel!.ActiveSelf ? Screen(a).roomKeyText!.Value : null;
@@ -98,7 +98,6 @@ internal sealed class OnlineMatch
         $"{d.Name}: scene {PhotonRoom.Instance?.CurrentScene} engine {OnlineDominoesGamePlayManager.Instance is not null} setup {GameSetup.Instance is not null} nick '{d.Rooms.NickName}' held {PhotonRoom.Instance?.Calls.HeldCount} shown {d.Shown(GameScreens.OnlineGamePlayScreen)} log: "
         + string.Join(" / ", Tessaro.TestSupport.Shell.RealTimeWorld.LogLines(d.World).TakeLast(6)));
 
-    private static bool Connected(OnlineDevices.Device device) => device.In(() => GameManager.Instance!.connectedToPhotonServer);
 
     /// <summary>Steps both devices, each tapping its move when its turn comes, until the condition holds.</summary>
     public async Task PlayUntil(Func<bool> condition, string what, double seconds = 60, Func<OnlineDevices.Device, bool>? stalled = null)

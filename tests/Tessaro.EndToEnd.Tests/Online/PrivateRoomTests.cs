@@ -16,7 +16,7 @@ public class PrivateRoomTests
         var a = net.NewDevice("A", coins: 120, seed: 1);
         var b = net.NewDevice("B", coins: 50, seed: 2);
         await net.Until(() => a.Shown(GameScreens.MainScreen) && b.Shown(GameScreens.MainScreen), "the main menus");
-        await net.Until(() => Connected(a) && Connected(b) && a.Rooms.InLobby && b.Rooms.InLobby, "both devices in the lobby");
+        await net.Until(() => a.ReadyToPlay && b.ReadyToPlay, "both devices at the main menu, in the lobby");
         foreach (var device in new[] { a, b })
         {
             device.In(() => UIManager.Instance!.ActivateSpecificScreen(GameScreens.OnlineMultiplayerScreen));
@@ -76,7 +76,7 @@ public class PrivateRoomTests
         await using var net = await OnlineDevices.StartAsync();
         var a = net.NewDevice("A", coins: 100, seed: 1);
         var b = net.NewDevice("B", coins: 100, seed: 2);
-        await net.Until(() => Connected(a) && Connected(b), "both devices connected");
+        await net.Until(() => a.ReadyToPlay && b.ReadyToPlay, "both devices at the main menu, in the lobby");
         a.In(() => NetworkManager.Instance!.CreatePrivateRoom(roomKey, 2, "10"));
         await net.Until(() => a.Rooms.InRoom, "A's room");
 
@@ -97,5 +97,4 @@ public class PrivateRoomTests
         Assert.False(b.Rooms.InRoom);
     }
 
-    private static bool Connected(OnlineDevices.Device device) => device.In(() => GameManager.Instance!.connectedToPhotonServer);
 }
