@@ -86,13 +86,16 @@ public sealed class MatchTilesDisplay(IMatchBoardView engine)
         FollowWithButtons(seat, hand.Count);
     }
 
-    /// <summary>The tiles just dealt to the seat, from hand position <paramref name="first"/> on, go to their slots.</summary>
-    public void ShowDealt(int seat, int first)
+    /// <summary>
+    /// The tiles just dealt to the seat, from hand position <paramref name="first"/> on, go to their slots,
+    /// face up as <see cref="ToHand"/> decides unless <paramref name="faceUp"/> says.
+    /// </summary>
+    public void ShowDealt(int seat, int first, bool? faceUp = null)
     {
         var hand = engine.Core.Hands[seat];
         for (var k = first; k < hand.Count; k++)
         {
-            ToHand(seat, hand[k], k);
+            ToHand(seat, hand[k], k, faceUp);
         }
     }
 

@@ -126,14 +126,10 @@ public sealed partial class OnlineDominoesGamePlayManager
     /// <summary>The opponent's displayed name: seat 1's when this device is not seat 1, else seat 2's.</summary>
     public string OpponentName() => SeatsDisplay.Icons[LocalSeat == 0 ? 1 : 0]?.playerNameText?.Value ?? string.Empty;
 
-    public void SetDominoesTexture() => MatchTilesDisplay.ApplyArt(Dominoes, (PreferenceManager.Mode, PreferenceManager.DominoSelected) switch
-    {
-        ("Light", 1) => lightModeDominoType1Textures,
-        ("Light", 2) => lightModeDominoType2Textures,
-        ("Dark", 1) => darkModeDominoType1Textures,
-        ("Dark", 2) => darkModeDominoType2Textures,
-        _ => null,
-    });
+    public void SetDominoesTexture() => MatchTilesDisplay.ApplyArt(Dominoes, MatchTilesDisplay.ArtFor(
+        PreferenceManager.Mode,
+        PreferenceManager.DominoSelected,
+        [lightModeDominoType1Textures, lightModeDominoType2Textures, darkModeDominoType1Textures, darkModeDominoType2Textures]));
 
     /// <summary>The master's deck for the round: shuffled here, then sent tile by tile, then the deal for all.</summary>
     public void GenerateRandomDominoesDeck()
@@ -169,11 +165,7 @@ public sealed partial class OnlineDominoesGamePlayManager
         deckOpen = false;
         for (var seat = 0; seat < numberOfPlayers; seat++)
         {
-            var hand = Core.Hands[seat];
-            for (var k = Core.DealTo(seat, Core.HandSize); k < hand.Count; k++)
-            {
-                TilesDisplay.ToHand(seat, hand[k], k, faceUp: seat == LocalSeat);
-            }
+            TilesDisplay.ShowDealt(seat, Core.DealTo(seat, Core.HandSize), faceUp: seat == LocalSeat);
         }
 
         Invoke(MoveFirstDominoe, 1f);

@@ -52,37 +52,17 @@ public static class OfflineGamePlayScreenLayout
         Panel(card, "Panel", 0, 0, 520, 200, 24);
         target = Label(card, "Target", "", 0, 26, 480, 76, TitleSize, bold: true);
         kind = Label(card, "Line", OfflineGamePlayScreenHandler.ReadyText, 0, -46, 480, 40, BodySize, bold: true, Ink.Secondary);
-        foreach (var graphic in card.GetComponentsInChildren<Graphic>(includeInactive: true))
-        {
-            graphic.RaycastTarget = false;
-        }
-
-        card.LocalScale = new Vector3(0, 0, 1);
-        var animator = card.AddComponent<Animator>();
-        animator.AddClip(new AnimationClip(OfflineGamePlayScreenHandler.StartAnimationTrigger, OpeningSeconds, false, (a, t) =>
-        {
-            float s = t < 0.15f ? Easing.Evaluate(Ease.OutBack, t / 0.15f)
-                : t > 0.85f ? 1 - Easing.Evaluate(Ease.InBack, (t - 0.85f) / 0.15f)
-                : 1;
-            a.Node.LocalScale = new Vector3(MathF.Max(s, 0), MathF.Max(s, 0), 1);
-        }));
-        return animator;
+        return MatchOverlays.PopCard(card, OfflineGamePlayScreenHandler.StartAnimationTrigger, OpeningSeconds);
     }
 
     private static Node BuildLeaveDialog(Node root, OfflineGamePlayScreenHandler handler)
     {
-        var dialog = Rect(root, "LeaveGamePanel", 0, 0, 720, 1080);
-        Dim(dialog);
-        var frame = Rect(dialog, "Window", 0, 40, 580, 380);
-        Panel(frame, "Panel", 0, 0, 580, 380);
-        Label(frame, "Title", "LEAVE THE MATCH?", 0, 124, 520, 60, HeadingSize, bold: true);
-        handler.leaveMessageText = Label(frame, "Message", OfflineGamePlayScreenHandler.LeaveText, 0, 36, 500, 80, BodySize, bold: false,
-            Ink.Secondary);
-        Pill(frame, "YesButton", "YES", -130, -110, 220, 84, PillStyle.Soft, handler.OnYesButtonClick);
-        Pill(frame, "NoButton", "NO", 130, -110, 220, 84, PillStyle.Primary, handler.OnNoButtonClick);
+        var (dialog, window, message) = MatchOverlays.LeaveDialog(root, OfflineGamePlayScreenHandler.LeaveText,
+            handler.OnYesButtonClick, handler.OnNoButtonClick);
+        handler.leaveMessageText = message;
         var pop = dialog.AddComponent<GamePanel>();
         pop.MyAnimationType = ScreenAnimations.ScaleScreen;
-        pop.MyRectTransform = frame;
+        pop.MyRectTransform = window;
         pop.TimeToAnimate = 0.25f;
         pop.StartingValue = new Vector3(0.86f, 0.86f, 1);
         pop.EndingValue = Vector3.One;

@@ -5,6 +5,7 @@ using Tessaro.Engine.UI;
 using Tessaro.Game.Match;
 using Tessaro.Game.Match.Screen;
 using Tessaro.Game.Online;
+using Tessaro.Game.Scenes.Board;
 using Tessaro.Game.Scenes.Menu;
 using Tessaro.Game.Scenes.Offline;
 using Tessaro.Game.Shell;
@@ -36,7 +37,9 @@ public static class OnlineGamePlayScreenLayout
 
         RoundButton(root, "LeaveGameButton", pictures.Icon("Back"), "", -292, -344, 64, handler.OnLeaveGameButtonClick);
         engine.startanimation = BuildStartCard(root);
-        handler.LeaveGamePanel = BuildLeaveDialog(root, handler);
+        handler.LeaveGamePanel = MatchOverlays.LeaveDialog(root, "Leaving now counts as a loss and keeps your entry fee.",
+            handler.OnYesButtonClick, handler.OnNoButtonClick).Dialog;
+        handler.LeaveGamePanel.SetActive(false);
         BuildRoomKeyPanel(root, handler, pictures);
         BuildResultPanel(root, handler, pictures);
         BuildProfilePanel(root, handler, pictures);
@@ -57,34 +60,9 @@ public static class OnlineGamePlayScreenLayout
         Panel(card, "Panel", 0, 0, 520, 200, 24);
         Label(card, "Title", "MATCH FOUND", 0, 26, 480, 76, TitleSize, bold: true);
         Label(card, "Line", "GET READY", 0, -46, 480, 40, BodySize, bold: true, Ink.Secondary);
-        foreach (var graphic in card.GetComponentsInChildren<Graphic>(includeInactive: true))
-        {
-            graphic.RaycastTarget = false;
-        }
-
-        card.LocalScale = new Vector3(0, 0, 1);
-        var animator = card.AddComponent<Animator>();
-        animator.AddClip(new AnimationClip(OnlineDominoesGamePlayManager.StartAnimationTrigger, StartSeconds, false, (a, t) =>
-        {
-            var s = t < 0.15f ? Easing.Evaluate(Ease.OutBack, t / 0.15f) : t > 0.85f ? 1 - Easing.Evaluate(Ease.InBack, (t - 0.85f) / 0.15f) : 1;
-            a.Node.LocalScale = new Vector3(MathF.Max(s, 0), MathF.Max(s, 0), 1);
-        }));
+        var animator = MatchOverlays.PopCard(card, OnlineDominoesGamePlayManager.StartAnimationTrigger, StartSeconds);
         card.SetActive(false);
         return animator;
-    }
-
-    private static Node BuildLeaveDialog(Node root, OnlineGamePlayScreenHandler handler)
-    {
-        var dialog = Rect(root, "LeaveGamePanel", 0, 0, 720, 1080);
-        Dim(dialog);
-        var frame = Rect(dialog, "Window", 0, 40, 580, 380);
-        Panel(frame, "Panel", 0, 0, 580, 380);
-        Label(frame, "Title", "LEAVE THE MATCH?", 0, 124, 520, 60, HeadingSize, bold: true);
-        Label(frame, "Message", "Leaving now counts as a loss and keeps your entry fee.", 0, 36, 500, 80, BodySize, bold: false, Ink.Secondary);
-        Pill(frame, "YesButton", "YES", -130, -110, 220, 84, PillStyle.Soft, handler.OnYesButtonClick);
-        Pill(frame, "NoButton", "NO", 130, -110, 220, 84, PillStyle.Primary, handler.OnNoButtonClick);
-        dialog.SetActive(false);
-        return dialog;
     }
 
     private static void BuildRoomKeyPanel(Node root, OnlineGamePlayScreenHandler handler, ShellPictures pictures)
