@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Microsoft.AspNetCore.Builder;
+using Tessaro.EndToEnd.Tests.Backend;
 using Tessaro.Engine;
 using Tessaro.Engine.UI;
 using Tessaro.Game.Accounts;
@@ -7,7 +7,6 @@ using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Backend;
 using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
-using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
 using Tessaro.Game.Shell.Menu;
 
@@ -15,22 +14,16 @@ namespace Tessaro.EndToEnd.Tests.Accounts;
 
 public sealed class AccountsEndToEndTests : IAsyncLifetime
 {
-    private string dataDir = "";
-    private WebApplication server = null!;
-    private Uri address = null!;
+    private ServerFixture server = null!;
 
     public async Task InitializeAsync()
     {
-        dataDir = Directory.CreateTempSubdirectory("tessaro-accounts-").FullName;
-        server = await ServerApp.StartAsync("http://127.0.0.1:0", dataDir);
-        address = new Uri(ServerApp.ListeningAddresses(server)[0]);
+        server = await ServerFixture.StartAsync();
     }
 
     public async Task DisposeAsync()
     {
-        await server.StopAsync();
         await server.DisposeAsync();
-        Directory.Delete(dataDir, recursive: true);
     }
 
     [Fact]
@@ -92,7 +85,7 @@ public sealed class AccountsEndToEndTests : IAsyncLifetime
     /// <summary>A game reaching the test server through the installation's address, as the desktop host sets it up, once connected to the rooms service.</summary>
     private World Device()
     {
-        var world = ShellTestWorld.Create(settings: ShellTestWorld.Settings with { ServerAddress = address.ToString(), Multiplayer = new MultiplayerSettings { DefaultRegion = "eu" } });
+        var world = ShellTestWorld.Create(settings: ShellTestWorld.Settings with { ServerAddress = server.Address.ToString(), Multiplayer = new MultiplayerSettings { DefaultRegion = "eu" } });
         world.StepSeconds(SplashScreenHandler.MainScreenDelay + 0.5f);
         Assert.True(world.Services.TryGet<IBackendService>(out _));
         world.PumpUntil(() => world.Singletons.Get<GameManager>()!.connectedToPhotonServer);

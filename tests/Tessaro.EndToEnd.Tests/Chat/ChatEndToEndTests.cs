@@ -1,11 +1,10 @@
 using System.Diagnostics;
-using Microsoft.AspNetCore.Builder;
+using Tessaro.EndToEnd.Tests.Backend;
 using Tessaro.Engine;
 using Tessaro.Game.Chat;
 using Tessaro.Game.Match;
 using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
-using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
 
 namespace Tessaro.EndToEnd.Tests.Chat;
@@ -13,22 +12,16 @@ namespace Tessaro.EndToEnd.Tests.Chat;
 public sealed class ChatEndToEndTests : IAsyncLifetime
 {
     private const string window = "MainScreen/ChatPanel/Window/";
-    private string dataDir = "";
-    private WebApplication server = null!;
-    private Uri address = null!;
+    private ServerFixture server = null!;
 
     public async Task InitializeAsync()
     {
-        dataDir = Directory.CreateTempSubdirectory("tessaro-chat-").FullName;
-        server = await ServerApp.StartAsync("http://127.0.0.1:0", dataDir);
-        address = new Uri(ServerApp.ListeningAddresses(server)[0]);
+        server = await ServerFixture.StartAsync();
     }
 
     public async Task DisposeAsync()
     {
-        await server.StopAsync();
         await server.DisposeAsync();
-        Directory.Delete(dataDir, recursive: true);
     }
 
     [Fact]
@@ -67,7 +60,7 @@ public sealed class ChatEndToEndTests : IAsyncLifetime
     {
         var world = ShellTestWorld.Create(settings: ShellTestWorld.Settings with
         {
-            ServerAddress = address.ToString(),
+            ServerAddress = server.Address.ToString(),
             Multiplayer = new MultiplayerSettings { DefaultRegion = "eu" },
         });
         world.StepSeconds(SplashScreenHandler.MainScreenDelay + 0.5f);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
+using Tessaro.EndToEnd.Tests.Backend;
 using Tessaro.Engine;
 using Tessaro.Engine.Storage;
 using Tessaro.Engine.UI;
@@ -11,7 +11,6 @@ using Tessaro.Game.Match;
 using Tessaro.Game.Platform.Backend;
 using Tessaro.Game.Settings;
 using Tessaro.Game.Shell;
-using Tessaro.Server.Hosting;
 using Tessaro.TestSupport.Shell;
 using Xunit.Abstractions;
 using Tessaro.Game.Match.Screen;
@@ -25,23 +24,17 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
 {
     private const string menu = "MainScreen/Content/";
     private readonly List<HttpClient> clients = [];
-    private string dataDir = "";
-    private WebApplication server = null!;
-    private Uri address = null!;
+    private ServerFixture server = null!;
 
     public async Task InitializeAsync()
     {
-        dataDir = Directory.CreateTempSubdirectory("tessaro-offline-").FullName;
-        server = await ServerApp.StartAsync("http://127.0.0.1:0", dataDir);
-        address = new Uri(ServerApp.ListeningAddresses(server)[0]);
+        server = await ServerFixture.StartAsync();
     }
 
     public async Task DisposeAsync()
     {
         clients.ForEach(c => c.Dispose());
-        await server.StopAsync();
         await server.DisposeAsync();
-        Directory.Delete(dataDir, recursive: true);
     }
 
     [Fact]
@@ -150,7 +143,7 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
 
     private (World World, CountingBackend Backend) Device(int seed)
     {
-        var http = new HttpClient { BaseAddress = address };
+        var http = new HttpClient { BaseAddress = server.Address };
         clients.Add(http);
         var backend = new CountingBackend(new HttpBackendService(http));
         var world = GameApp.CreateWorld(new GameAppOptions
@@ -159,7 +152,7 @@ public sealed class OfflineMatchEndToEndTests(ITestOutputHelper output) : IAsync
             Preferences = new InMemoryPreferenceStore(),
             Settings = ShellTestWorld.Settings with
             {
-                ServerAddress = address.ToString(),
+                ServerAddress = server.Address.ToString(),
                 Multiplayer = new MultiplayerSettings { DefaultRegion = "eu" },
             },
             ConfigureServices = w => w.Services.Set<IBackendService>(backend),
