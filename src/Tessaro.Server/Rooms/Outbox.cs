@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.SignalR;
-
 namespace Tessaro.Server.Rooms;
 
 /// <summary>
@@ -7,15 +5,16 @@ namespace Tessaro.Server.Rooms;
 /// produced under the room's lock, whichever thread produced it. A message is written at once
 /// when nothing is waiting ahead of it (no thread hop); otherwise it queues behind the write in flight.
 /// </summary>
-internal sealed class Outbox(HubConnectionContext connection, int limit, Action onFailure)
+internal sealed class Outbox(Func<ReadOnlyMemory<byte>, ValueTask> write, int limit, Action onFailure)
 {
     private readonly Lock gate = new();
-    private readonly Queue<SerializedHubMessage> waiting = new();
+    private readonly Queue<ReadOnlyMemory<byte>> waiting = new();
+    private TaskCompletionSource? finished;
     private bool writing;
     private bool closed;
 
     /// <summary>False when the connection is too far behind to take more.</summary>
-    public bool TryPost(SerializedHubMessage message)
+    public bool TryPost(ReadOnlyMemory<byte> message)
     {
         lock (gate)
         {
@@ -32,35 +31,70 @@ internal sealed class Outbox(HubConnectionContext connection, int limit, Action 
                 waiting.Enqueue(message);
                 return true;
             }
-            var write = Start(message);
-            if (write.IsCompletedSuccessfully)
+            var started = Start(message);
+            if (!started.IsCompletedSuccessfully)
             {
-                return true;
+                writing = true;
+                _ = DrainAfterAsync(started.AsTask());
             }
-            writing = true;
-            _ = DrainAfterAsync(write.AsTask());
             return true;
         }
     }
 
+    /// <summary>Takes nothing more: what waits is dropped, the write in flight may still end.</summary>
     public void Complete()
     {
         lock (gate)
         {
             closed = true;
             waiting.Clear();
+            finished?.TrySetResult();
         }
     }
 
-    private ValueTask Start(SerializedHubMessage message)
+    /// <summary>Sends <paramref name="last"/> after everything already posted and takes nothing more; ends when it is written or the connection failed.</summary>
+    public Task FinishAsync(ReadOnlyMemory<byte> last)
+    {
+        lock (gate)
+        {
+            if (closed)
+            {
+                return Task.CompletedTask;
+            }
+            if (!writing)
+            {
+                closed = true;
+                var started = Start(last);
+                return started.IsCompletedSuccessfully ? Task.CompletedTask : Swallow(started.AsTask());
+            }
+            waiting.Enqueue(last);
+            closed = true;
+            finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            return finished.Task;
+        }
+    }
+
+    private ValueTask Start(ReadOnlyMemory<byte> message)
     {
         try
         {
-            return connection.WriteAsync(message);
+            return write(message);
         }
         catch (Exception ex)
         {
             return ValueTask.FromException(ex);
+        }
+    }
+
+    private static async Task Swallow(Task write)
+    {
+        try
+        {
+            await write;
+        }
+        catch (Exception)
+        {
+            // The connection is going anyway.
         }
     }
 
@@ -80,9 +114,10 @@ internal sealed class Outbox(HubConnectionContext connection, int limit, Action 
             }
             lock (gate)
             {
-                if (closed || !waiting.TryDequeue(out var next))
+                if (!waiting.TryDequeue(out var next))
                 {
                     writing = false;
+                    finished?.TrySetResult();
                     return;
                 }
                 var started = Start(next);

@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.SignalR;
 using Tessaro.Protocol.Rooms;
 
 namespace Tessaro.Server.Rooms;
@@ -6,20 +5,20 @@ namespace Tessaro.Server.Rooms;
 /// <summary>One connection to the rooms service.</summary>
 internal sealed class Peer
 {
-    private readonly HubCallerContext context;
+    private readonly Action abort;
     private readonly TimeProvider time;
     private long lastRateNotice = long.MinValue;
 
-    public Peer(HubCallerContext context, RoomsIdentity identity, HubConnectionContext connection, RoomsOptions options, TimeProvider time)
+    /// <param name="write">Writes one message to the connection; one at a time.</param>
+    /// <param name="abort">Drops the connection at once.</param>
+    public Peer(RoomsIdentity identity, Func<ReadOnlyMemory<byte>, ValueTask> write, Action abort, RoomsOptions options, TimeProvider time)
     {
-        this.context = context;
+        this.abort = abort;
         Identity = identity;
         this.time = time;
-        Outbox = new Outbox(connection, options.OutboxLimit, context.Abort);
+        Outbox = new Outbox(write, options.OutboxLimit, abort);
         Rate = new RateGate(options.MessagesPerSecond, options.MessageBurst, time);
     }
-
-    public string ConnectionId => context.ConnectionId;
 
     public RoomsIdentity Identity { get; }
 
@@ -47,12 +46,12 @@ internal sealed class Peer
         Name = Identity.Name,
     };
 
-    public void Send(SerializedHubMessage message)
+    public void Send(ReadOnlyMemory<byte> message)
     {
         if (!Outbox.TryPost(message))
         {
             // Too slow to keep up: dropping it is kinder to the room than stalling everyone.
-            context.Abort();
+            abort();
         }
     }
 
@@ -70,5 +69,5 @@ internal sealed class Peer
         Refuse(RoomsMessages.TooManyMessages);
     }
 
-    public void Abort() => context.Abort();
+    public void Abort() => abort();
 }

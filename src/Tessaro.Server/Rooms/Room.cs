@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.SignalR;
 using Tessaro.Protocol.Rooms;
 
 namespace Tessaro.Server.Rooms;
@@ -87,7 +86,7 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
         Scene = Scene,
     };
 
-    public void SendToOthers(Peer sender, SerializedHubMessage message)
+    public void SendToOthers(Peer sender, ReadOnlyMemory<byte> message)
     {
         // A for loop: no enumerator on the relay path.
         for (var i = 0; i < Members.Count; i++)
@@ -108,7 +107,7 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
         }
     }
 
-    public void Buffer(RemoteCallMessage call, SerializedHubMessage message, int size)
+    public void Buffer(RemoteCallMessage call, ReadOnlyMemory<byte> message, int size)
     {
         buffer.Add(new BufferedItem(call.SenderActorNumber, message, size));
         BufferedBytes += size;
@@ -116,7 +115,7 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
 
     public bool HasObject(int viewId) => objects.ContainsKey(viewId);
 
-    public void AddObject(NetworkObjectInfo info, SerializedHubMessage message, int size)
+    public void AddObject(NetworkObjectInfo info, ReadOnlyMemory<byte> message, int size)
     {
         objects.Add(info.ViewId, info);
         buffer.Add(new BufferedItem(info.OwnerActorNumber, message, size));
@@ -145,5 +144,5 @@ internal sealed class Room(string name, long order, CreateRoomRequest request)
     }
 
     /// <summary>A buffered call or object, kept as the message joiners are sent (serialised once, for everyone).</summary>
-    private sealed record BufferedItem(int ActorNumber, SerializedHubMessage Message, int Size);
+    private sealed record BufferedItem(int ActorNumber, ReadOnlyMemory<byte> Message, int Size);
 }

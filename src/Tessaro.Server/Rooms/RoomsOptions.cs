@@ -55,6 +55,15 @@ public sealed class RoomsOptions
     /// <summary>Messages waiting for one slow connection, at most; past that it is dropped.</summary>
     public int OutboxLimit { get; set; } = 20_000;
 
+    /// <summary>A connection that has been sent nothing for this long is sent a ping, so its client knows the server is there.</summary>
+    public int KeepAliveSeconds { get; set; } = 15;
+
+    /// <summary>A connection that has sent nothing (not even its own ping) for this long is dropped.</summary>
+    public int ClientTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>A connection that has not finished its handshake this long after it opened is dropped.</summary>
+    public int HandshakeSeconds { get; set; } = 15;
+
     public const int MaxNameLength = 128;
 
     public const int MaxNickNameLength = 64;

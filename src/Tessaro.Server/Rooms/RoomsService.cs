@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Rooms;
 
@@ -9,29 +8,23 @@ internal sealed class RoomsService
 {
     private static RoomsReply Accepted => new();
     private readonly RoomsOptions options;
-    private readonly RoomsConnections connections;
     private readonly TimeProvider time;
     private readonly Dictionary<string, Region> regions;
 
     // Bytes buffered in every room of every region; changed only under some room's lock, hence the interlocked access.
     private long bufferedBytes;
 
-    public RoomsService(IOptions<RoomsOptions> options, HubLifetimeManager<RoomsHub> connections, TimeProvider time)
+    public RoomsService(IOptions<RoomsOptions> options, TimeProvider time)
     {
         this.options = options.Value;
-        this.connections = (RoomsConnections)connections;
         this.time = time;
         regions = this.options.Regions.Distinct(StringComparer.Ordinal)
             .ToDictionary(r => r, r => new Region(r, this.options), StringComparer.Ordinal);
     }
 
-    /// <summary>Null for a connection that did not come through admission (it is then closed).</summary>
-    public Peer? Connect(HubCallerContext context)
-    {
-        return RoomsAdmission.Of(context.GetHttpContext()) is { } identity && connections.Find(context.ConnectionId) is { } connection
-            ? new Peer(context, identity, connection, options, time)
-            : null;
-    }
+    /// <summary>A new connection of an admitted player, in no region yet.</summary>
+    public Peer Connect(RoomsIdentity identity, Func<ReadOnlyMemory<byte>, ValueTask> write, Action abort) =>
+        new(identity, write, abort, options, time);
 
     public void Disconnect(Peer peer)
     {

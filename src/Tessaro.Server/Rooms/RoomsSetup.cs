@@ -1,14 +1,9 @@
-using Microsoft.AspNetCore.Http.Connections;
-using Microsoft.AspNetCore.SignalR;
-using Microsoft.AspNetCore.SignalR.Protocol;
 using Microsoft.Extensions.DependencyInjection.Extensions;
-using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Rooms;
-using Tessaro.Server.Hosting;
 
 namespace Tessaro.Server.Rooms;
 
-/// <summary>The real-time rooms service.</summary>
+/// <summary>The real-time rooms service: the hub protocol spoken straight over WebSockets.</summary>
 public static class RoomsSetup
 {
     public static void AddRooms(this WebApplicationBuilder builder)
@@ -28,7 +23,8 @@ public static class RoomsSetup
                 && o.MaxBufferedPerRoom > 0 && o.MessagesPerSecond > 0 && o.MessageBurst > 0
                 && o.LobbyUpdateMilliseconds > 0 && o.OutboxLimit > 0 && o.MaxBufferedBytesPerRoom > 0
                 && o.MaxBufferedBytesTotal > 0 && o.MaxConnectionsPerIdentity > 0 && o.GuestTokensPerMinute > 0
-                && o.GuestTokenBurst > 0 && o.GuestTokenSeconds > 0,
+                && o.GuestTokenBurst > 0 && o.GuestTokenSeconds > 0 && o.KeepAliveSeconds > 0 && o.ClientTimeoutSeconds > 0
+                && o.HandshakeSeconds > 0,
                 "Rooms limits must be positive, and a call smaller than a message.")
             .ValidateOnStart();
         builder.Services.TryAddSingleton(TimeProvider.System);
@@ -37,25 +33,22 @@ public static class RoomsSetup
         builder.Services.AddSingleton<GuestTokens>();
         builder.Services.AddSingleton<GuestTokenRate>();
         builder.Services.AddSingleton<RoomsAdmission>();
-        builder.Services.AddMessagePackHubs();
-        builder.Services.AddSingleton<HubLifetimeManager<RoomsHub>, RoomsConnections>();
-        builder.Services.AddOptions<HubOptions<RoomsHub>>()
-            .Configure<IOptions<RoomsOptions>>((hub, rooms) =>
-            {
-                hub.SupportedProtocols = ["messagepack"];
-                hub.MaximumReceiveMessageSize = rooms.Value.MaxMessageBytes;
-                hub.MaximumParallelInvocationsPerClient = 1;
-                hub.EnableDetailedErrors = false;
-            });
+        builder.Services.AddSingleton<RoomsRequests>();
+        builder.Services.AddSingleton<RoomsSockets>();
     }
 
     public static void MapRooms(this WebApplication app)
     {
         var admission = app.Services.GetRequiredService<RoomsAdmission>();
-        app.UseWhen(context => context.Request.Path.StartsWithSegments(RoomsRoutes.Hub),
-            hub => hub.Use(next => context => admission.InvokeAsync(context, next)));
+        var sockets = app.Services.GetRequiredService<RoomsSockets>();
+        app.UseWhen(context => context.Request.Path.StartsWithSegments(RoomsRoutes.Hub), hub =>
+        {
+            hub.Use(next => context => admission.InvokeAsync(context, next));
+            // Keep-alive is the hub protocol's own ping, so no WebSocket needs a timer of its own.
+            hub.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
+        });
         // WebSockets only: one request per connection is what lets admission count connections.
-        app.MapHub<RoomsHub>(RoomsRoutes.Hub, o => o.Transports = HttpTransportType.WebSockets);
+        app.Map(RoomsRoutes.Hub, (RequestDelegate)sockets.ServeAsync);
         app.MapGuestTokensApi();
     }
 }
