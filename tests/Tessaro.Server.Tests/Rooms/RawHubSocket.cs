@@ -16,18 +16,48 @@ internal sealed class RawHubSocket : IAsyncDisposable
     private readonly MessagePackHubProtocol protocol = new();
     private readonly Queue<HubMessage> pending = new();
 
+    /// <summary>True once the server has closed the WebSocket or dropped the connection.</summary>
+    public bool Closed { get; private set; }
+
     public static async Task<RawHubSocket> ConnectAsync(Uri server)
+    {
+        var raw = await OpenAsync(server);
+        // The handshake answer is JSON, whatever the protocol chosen.
+        Assert.Equal("{}\u001e", await raw.HandshakeAsync("{\"protocol\":\"messagepack\",\"version\":1}"));
+        return raw;
+    }
+
+    /// <summary>An admitted WebSocket to the hub that has not shaken hands yet.</summary>
+    public static async Task<RawHubSocket> OpenAsync(Uri server)
     {
         var raw = new RawHubSocket();
         var token = await GuestRoomsAdmission.FetchAsync(server, CancellationToken.None);
         var hub = new UriBuilder(new Uri(server, RoomsRoutes.Hub)) { Scheme = "ws", Query = RoomsRoutes.TokenQueryKey + "=" + token };
         await raw.socket.ConnectAsync(hub.Uri, CancellationToken.None);
-        await raw.socket.SendAsync(Encoding.UTF8.GetBytes("{\"protocol\":\"messagepack\",\"version\":1}\u001e"),
-            WebSocketMessageType.Text, true, CancellationToken.None);
-        // The handshake answer is JSON, whatever the protocol chosen.
-        var answer = await raw.ReceiveWholeAsync();
-        Assert.Equal("{}\u001e", Encoding.UTF8.GetString(answer.Bytes));
         return raw;
+    }
+
+    /// <summary>Sends the handshake request (the record separator added) and answers the server's reply as text.</summary>
+    public async Task<string> HandshakeAsync(string json)
+    {
+        await socket.SendAsync(Encoding.UTF8.GetBytes(json + "\u001e"), WebSocketMessageType.Text, true, CancellationToken.None);
+        return Encoding.UTF8.GetString((await ReceiveWholeAsync()).Bytes);
+    }
+
+    /// <summary>Sends the messages framed one after another in a single WebSocket message.</summary>
+    public async Task SendTogetherAsync(params HubMessage[] messages)
+    {
+        var together = messages.SelectMany(m => protocol.GetMessageBytes(m).ToArray()).ToArray();
+        await socket.SendAsync(together, WebSocketMessageType.Binary, true, CancellationToken.None);
+    }
+
+    /// <summary>Waits until the server closes the connection, reading and dropping what it sends meanwhile.</summary>
+    public async Task UntilClosedAsync()
+    {
+        while (!Closed)
+        {
+            await ReceiveWholeAsync();
+        }
     }
 
     public delegate void Parts(ref MessagePackWriter writer);
@@ -80,7 +110,17 @@ internal sealed class RawHubSocket : IAsyncDisposable
         do
         {
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-            result = await socket.ReceiveAsync(buffer, timeout.Token);
+            try
+            {
+                result = await socket.ReceiveAsync(buffer, timeout.Token);
+            }
+            catch (WebSocketException)
+            {
+                // Dropped without a close: the connection is gone all the same.
+                Closed = true;
+                return (WebSocketMessageType.Close, []);
+            }
+            Closed |= result.MessageType == WebSocketMessageType.Close;
             whole.Write(buffer, 0, result.Count);
         }
         while (!result.EndOfMessage);

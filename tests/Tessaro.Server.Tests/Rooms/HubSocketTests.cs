@@ -1,0 +1,144 @@
+using System.Net;
+using System.Reflection;
+using System.Text.Json;
+using Microsoft.AspNetCore.SignalR.Protocol;
+using Tessaro.Game.Platform.Rooms;
+using Tessaro.Protocol.Rooms;
+using Tessaro.Server.Rooms;
+
+namespace Tessaro.Server.Tests.Rooms;
+
+/// <summary>The hub's connection itself: handshake, framing, keep-alive and time-outs.</summary>
+public class HubSocketTests
+{
+    private const int view = 7;
+
+    [Fact]
+    public async Task SeveralMessagesInOneWebSocketMessageAreAllRunInOrder()
+    {
+        await using var h = await RoomsHarness.StartAsync();
+        var alice = await h.CreateRoomAsync("Alice", "r", 2);
+        await using var raw = await RawHubSocket.ConnectAsync(h.Address);
+        await raw.SendTogetherAsync(
+            new InvocationMessage("1", nameof(IRoomsHub.Enter), ["eu", "Mallory"]),
+            new InvocationMessage("2", nameof(IRoomsHub.JoinRoom), ["r"]),
+            Call("One"), Call("Two"), Call("Three"));
+
+        await h.Until(() => alice.CallsOf("Three").Any(), "the last call of the batch");
+        Assert.Equal(["One", "Two", "Three"], alice.Calls.Select(c => c.Method).Where(m => m is "One" or "Two" or "Three"));
+        var replies = new List<string?>();
+        while (replies.Count < 2)
+        {
+            if (await raw.ReceiveAsync() is CompletionMessage reply)
+            {
+                replies.Add(reply.InvocationId);
+            }
+        }
+        Assert.Equal(["1", "2"], replies);
+    }
+
+    [Fact]
+    public async Task AnIdleConnectionIsPingedWhileASilentOneIsDropped()
+    {
+        await using var h = await RoomsHarness.StartAsync("--RoomsOptions:KeepAliveSeconds=1", "--RoomsOptions:ClientTimeoutSeconds=3");
+        await using var talker = await RawHubSocket.ConnectAsync(h.Address);
+        await using var quiet = await RawHubSocket.ConnectAsync(h.Address);
+        await talker.SendAsync(new InvocationMessage("1", nameof(IRoomsHub.Enter), ["eu", "Talker"]));
+        await quiet.SendAsync(new InvocationMessage("1", nameof(IRoomsHub.Enter), ["eu", "Quiet"]));
+        await talker.SendAsync(new InvocationMessage("2", nameof(IRoomsHub.CreateRoom), [new CreateRoomRequest { Name = "r", MaxPlayers = 2 }]));
+        await quiet.SendAsync(new InvocationMessage("2", nameof(IRoomsHub.JoinRoom), ["r"]));
+
+        // The quiet one only reads: it hears pings until the server gives up on it.
+        var pings = 0;
+        var quietDone = Task.Run(async () =>
+        {
+            while (!quiet.Closed)
+            {
+                if (await quiet.ReceiveAsync() is PingMessage && !quiet.Closed)
+                {
+                    pings++;
+                }
+            }
+        });
+        var sawLeave = false;
+        var talking = Task.Run(async () =>
+        {
+            while (!sawLeave)
+            {
+                await talker.SendAsync(PingMessage.Instance);
+                await Task.Delay(300);
+            }
+        });
+        var deadline = DateTimeOffset.UtcNow.AddSeconds(20);
+        while (!sawLeave)
+        {
+            Assert.True(DateTimeOffset.UtcNow < deadline, "The silent connection was never dropped.");
+            sawLeave = await talker.ReceiveAsync() is InvocationMessage { Target: nameof(IRoomsClient.PlayerLeft) };
+        }
+        await talking;
+        await quietDone.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.InRange(pings, 1, 10);
+        Assert.True(quiet.Closed);
+        Assert.False(talker.Closed);
+        await talker.SendAsync(new InvocationMessage("3", nameof(IRoomsHub.Ping), []));
+        CompletionMessage? answer = null;
+        while (answer is null)
+        {
+            answer = await talker.ReceiveAsync() as CompletionMessage;
+        }
+        Assert.Equal("3", answer.InvocationId);
+    }
+
+    [Theory]
+    [InlineData("{\"protocol\":\"json\",\"version\":1}", "The protocol 'json' is not supported.")]
+    [InlineData("{\"protocol\":\"messagepack\",\"version\":99}", "The server does not support version 99 of the 'messagepack' protocol.")]
+    [InlineData("hello", "The handshake could not be read.")]
+    public async Task AHandshakeTheHubCannotTakeIsAnsweredWithItsReasonAndClosed(string request, string reason)
+    {
+        await using var h = await RoomsHarness.StartAsync();
+        await using var raw = await RawHubSocket.OpenAsync(h.Address);
+
+        var answer = await raw.HandshakeAsync(request);
+        Assert.EndsWith("\u001e", answer);
+        using var json = JsonDocument.Parse(answer.TrimEnd('\u001e'));
+        Assert.Equal(reason, json.RootElement.GetProperty("error").GetString());
+        await raw.UntilClosedAsync();
+    }
+
+    [Fact]
+    public async Task AConnectionThatNeverShakesHandsIsDropped()
+    {
+        await using var h = await RoomsHarness.StartAsync("--RoomsOptions:HandshakeSeconds=1");
+        await using var raw = await RawHubSocket.OpenAsync(h.Address);
+
+        await raw.UntilClosedAsync();
+        Assert.True(raw.Closed);
+    }
+
+    [Fact]
+    public async Task APlainRequestOnTheHubPathIsRefused()
+    {
+        await using var h = await RoomsHarness.StartAsync();
+        using var http = new HttpClient { BaseAddress = h.Address };
+        var token = await GuestRoomsAdmission.FetchAsync(h.Address, CancellationToken.None);
+
+        var answer = await http.GetAsync($"{RoomsRoutes.Hub}?{RoomsRoutes.TokenQueryKey}={token}");
+
+        Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        Assert.Equal("The rooms service takes WebSocket connections only.", await answer.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public void EveryRequestOfTheHubIsReadWithItsOwnParameterTypes()
+    {
+        var requests = new RoomsRequests(null!);
+        var methods = typeof(IRoomsHub).GetMethods(BindingFlags.Public | BindingFlags.Instance);
+
+        Assert.Equal(methods.Select(m => m.Name).Order(), RoomsRequests.Names.Order());
+        Assert.All(methods, m => Assert.Equal(m.GetParameters().Select(p => p.ParameterType), requests.GetParameterTypes(m.Name)));
+    }
+
+    private static InvocationMessage Call(string method) =>
+        new(nameof(IRoomsHub.Call), [new RemoteCall { ViewId = view, Method = method, Target = RpcTarget.Others, Args = [] }]);
+}
