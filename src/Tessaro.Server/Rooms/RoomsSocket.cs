@@ -22,6 +22,7 @@ internal sealed class RoomsSocket
     private readonly RoomsService service;
     private readonly int maxMessageBytes;
     private readonly ILogger logger;
+    private readonly TaskCompletionSource closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private long lastReceived = Environment.TickCount64;
     private long lastSent = Environment.TickCount64;
     private int closing;
@@ -58,29 +59,41 @@ internal sealed class RoomsSocket
 
     public void Abort() => http.Abort();
 
-    /// <summary>A close message after everything already sent, then the WebSocket's own close; dropped if the client does not answer soon.</summary>
-    public async Task CloseAsync(bool withError)
+    /// <summary>
+    /// A close message after everything already sent, then the WebSocket's own close; the connection is dropped
+    /// when either takes too long. Every caller gets the same close, however many ask.
+    /// </summary>
+    public Task CloseAsync(bool withError)
     {
-        if (Interlocked.Exchange(ref closing, 1) == 1)
+        if (Interlocked.Exchange(ref closing, 1) == 0)
         {
-            return;
+            _ = CloseOnceAsync(withError);
         }
-        if (handshaken)
-        {
-            await Peer.Outbox.FinishAsync(withError ? RoomsWire.ClosedWithError : RoomsWire.Closed);
-        }
+        return closed.Task;
+    }
+
+    private async Task CloseOnceAsync(bool withError)
+    {
         try
         {
-            await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+            if (handshaken)
+            {
+                await Peer.Outbox.FinishAsync(withError ? RoomsWire.ClosedWithError : RoomsWire.Closed).WaitAsync(closeGrace);
+            }
+            await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).WaitAsync(closeGrace);
+            if (socket.State != WebSocketState.Closed)
+            {
+                _ = AbortUnlessEndedAsync();
+            }
         }
         catch (Exception)
         {
+            // A reader too slow to take even its close, or a connection already gone.
             Abort();
-            return;
         }
-        if (socket.State != WebSocketState.Closed)
+        finally
         {
-            _ = AbortUnlessEndedAsync();
+            closed.TrySetResult();
         }
     }
 
@@ -114,8 +127,9 @@ internal sealed class RoomsSocket
             {
                 await ending;
             }
-            else if (clientClosed || socket.State == WebSocketState.CloseReceived)
+            else if (clientClosed || socket.State == WebSocketState.CloseReceived || Volatile.Read(ref closing) == 1)
             {
+                // Either side began to close: the close message goes out before the connection ends.
                 await CloseAsync(withError: false);
             }
         }

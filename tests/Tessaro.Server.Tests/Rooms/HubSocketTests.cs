@@ -46,6 +46,7 @@ public class HubSocketTests
         await talker.SendAsync(new InvocationMessage("1", nameof(IRoomsHub.Enter), ["eu", "Talker"]));
         await quiet.SendAsync(new InvocationMessage("1", nameof(IRoomsHub.Enter), ["eu", "Quiet"]));
         await talker.SendAsync(new InvocationMessage("2", nameof(IRoomsHub.CreateRoom), [new CreateRoomRequest { Name = "r", MaxPlayers = 2 }]));
+        await Reply(talker, "2");
         await quiet.SendAsync(new InvocationMessage("2", nameof(IRoomsHub.JoinRoom), ["r"]));
 
         // The quiet one only reads: it hears pings until the server gives up on it.
@@ -82,12 +83,18 @@ public class HubSocketTests
         Assert.True(quiet.Closed);
         Assert.False(talker.Closed);
         await talker.SendAsync(new InvocationMessage("3", nameof(IRoomsHub.Ping), []));
-        CompletionMessage? answer = null;
-        while (answer is null)
+        await Reply(talker, "3");
+    }
+
+    /// <summary>Reads until the answer to the given request comes.</summary>
+    private static async Task Reply(RawHubSocket raw, string invocationId)
+    {
+        CompletionMessage? reply;
+        do
         {
-            answer = await talker.ReceiveAsync() as CompletionMessage;
+            reply = await raw.ReceiveAsync() as CompletionMessage;
         }
-        Assert.Equal("3", answer.InvocationId);
+        while (reply?.InvocationId != invocationId);
     }
 
     [Theory]
