@@ -8,7 +8,8 @@ namespace Tessaro.Server.Rooms;
 /// <summary>
 /// One rooms connection on its WebSocket: the handshake, then each request read and run in the order it came, on
 /// the thread its bytes arrived on. Nothing sits between the socket and the rooms service, so a relayed call costs
-/// one read and one write and no hop to another thread.
+/// one read and one write and no hop to another thread. That is safe because a rooms request never waits: it takes
+/// short locks, touches no database and writes without blocking (a slow reader's messages queue in its outbox).
 /// </summary>
 internal sealed class RoomsSocket
 {
