@@ -2,7 +2,6 @@ using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Options;
 using Tessaro.Protocol.Chat;
-using Tessaro.Server.Hosting;
 
 namespace Tessaro.Server.Chat;
 
@@ -19,7 +18,7 @@ public static class ChatSetup
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ChatService>();
         builder.Services.AddSingleton<ChatNames>();
-        builder.Services.AddMessagePackHubs();
+        builder.Services.AddSignalR().AddMessagePackProtocol();
         builder.Services.AddOptions<HubOptions<ChatHub>>()
             .Configure<IOptions<ChatOptions>>((hub, chat) =>
             {

@@ -61,14 +61,13 @@ internal sealed class Outbox(Func<ReadOnlyMemory<byte>, ValueTask> write, int li
             {
                 return Task.CompletedTask;
             }
+            closed = true;
             if (!writing)
             {
-                closed = true;
                 var started = Start(last);
                 return started.IsCompletedSuccessfully ? Task.CompletedTask : Swallow(started.AsTask());
             }
             waiting.Enqueue(last);
-            closed = true;
             finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             return finished.Task;
         }

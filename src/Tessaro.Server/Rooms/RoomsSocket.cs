@@ -28,7 +28,6 @@ internal sealed class RoomsSocket
     private long lastSent = Environment.TickCount64;
     private int closing;
     private volatile bool handshaken;
-    private bool clientClosed;
     private volatile bool ended;
     private Task? ending;
 
@@ -103,7 +102,7 @@ internal sealed class RoomsSocket
     {
         try
         {
-            while (ending is null && !clientClosed && Volatile.Read(ref closing) == 0)
+            while (ending is null && Volatile.Read(ref closing) == 0)
             {
                 if (filled == 0)
                 {
@@ -128,7 +127,7 @@ internal sealed class RoomsSocket
             {
                 await ending;
             }
-            else if (clientClosed || socket.State == WebSocketState.CloseReceived || Volatile.Read(ref closing) == 1)
+            else if (socket.State == WebSocketState.CloseReceived || Volatile.Read(ref closing) == 1)
             {
                 // Either side began to close: the close message goes out before the connection ends.
                 await CloseAsync(withError: false);
@@ -156,7 +155,7 @@ internal sealed class RoomsSocket
             return;
         }
         var needed = 0;
-        while (handshaken && offset < filled && !clientClosed)
+        while (handshaken && offset < filled && ending is null)
         {
             var rest = buffer.AsSpan(offset, filled - offset);
             if (!RoomsWire.TryReadLength(rest, out var prefix, out var length))
@@ -294,7 +293,8 @@ internal sealed class RoomsSocket
                 Peer.Send(RoomsWire.Bytes(CompletionMessage.WithError(stream.InvocationId!, "The rooms service takes no streams.")));
                 break;
             case CloseMessage:
-                clientClosed = true;
+                // The client is going: it hears the close message back, as when the server ends first.
+                End(withError: false);
                 break;
         }
     }

@@ -31,17 +31,6 @@ internal sealed class RoomsSockets : IDisposable
         lifetime.ApplicationStopping.Register(CloseAll);
     }
 
-    public int Count
-    {
-        get
-        {
-            lock (gate)
-            {
-                return open.Count;
-            }
-        }
-    }
-
     /// <summary>Serves one admitted request on the rooms path for as long as its connection lives.</summary>
     public async Task ServeAsync(HttpContext context)
     {
