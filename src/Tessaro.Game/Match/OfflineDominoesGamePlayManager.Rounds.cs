@@ -110,8 +110,6 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
     }
 
-    public void DisplayPointsCalculation(List<Domino> PlayerDominos) =>
-        CpuRules.DisplayPointsCalculation(PlayerDominos, Core, UpDominosPoints, DownDominosPoints, RightDominosPoints, LeftDominosPoints);
 
     public bool CheckDeadEnd()
     {

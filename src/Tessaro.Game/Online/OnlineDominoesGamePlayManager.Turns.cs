@@ -154,14 +154,13 @@ public sealed partial class OnlineDominoesGamePlayManager
     public void ConnectDominoRequest(string side)
     {
         var seat = LocalSeat;
-        if (seat is < 0 or >= OnlineRules.TurnSeats || LocalNickname != turn || awaitingMove != seat || sentThisTurn
-            || movedForward < 1 || movedForward > Core.Hands[seat].Count)
+        if (seat is < 0 or >= OnlineRules.TurnSeats || LocalNickname != turn || awaitingMove != seat || sentThisTurn)
         {
             return;
         }
 
         // A tile that does not fit would be ignored by every device alike; it is not sent at all.
-        if (BoardSides.FromTargetName(side) is not { } arm || !Core.Hands[seat][movedForward - 1].Shows(Core.OpenNumber(arm)))
+        if (BoardSides.FromTargetName(side) is not { } arm || !Core.Fits(seat, movedForward - 1, arm))
         {
             return;
         }
@@ -189,8 +188,7 @@ public sealed partial class OnlineDominoesGamePlayManager
         var hand = Core.Hands[seat];
         // Positions on the wire are in hand order; sorting an ordered hand changes nothing.
         HandRules.Sort(hand);
-        if (Core.TurnSeat != seat || BoardSides.FromTargetName(side) is not { } arm || dominoNumber < 1 || dominoNumber > hand.Count
-            || !hand[dominoNumber - 1].Shows(Core.OpenNumber(arm)))
+        if (Core.TurnSeat != seat || BoardSides.FromTargetName(side) is not { } arm || !Core.Fits(seat, dominoNumber - 1, arm))
         {
             World.Log.Info($"Ignored a move of {OnlineSeats.Names[seat]}: tile {dominoNumber} on {side} does not fit.");
             return;

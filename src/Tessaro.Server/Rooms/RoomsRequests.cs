@@ -11,27 +11,11 @@ internal sealed class RoomsRequests(RoomsService service) : IInvocationBinder
 {
     public static readonly object NoReply = new();
 
-    private static readonly Dictionary<string, Type[]> parameters = new(StringComparer.Ordinal)
-    {
-        [nameof(IRoomsHub.Enter)] = [typeof(string), typeof(string)],
-        [nameof(IRoomsHub.JoinLobby)] = [],
-        [nameof(IRoomsHub.LeaveLobby)] = [],
-        [nameof(IRoomsHub.CreateRoom)] = [typeof(CreateRoomRequest)],
-        [nameof(IRoomsHub.JoinRoom)] = [typeof(string)],
-        [nameof(IRoomsHub.FindRoom)] = [typeof(string)],
-        [nameof(IRoomsHub.JoinRandomRoom)] = [],
-        [nameof(IRoomsHub.LeaveRoom)] = [],
-        [nameof(IRoomsHub.SetNickName)] = [typeof(string)],
-        [nameof(IRoomsHub.UpdateRoom)] = [typeof(RoomUpdate)],
-        [nameof(IRoomsHub.LoadScene)] = [typeof(int)],
-        [nameof(IRoomsHub.Call)] = [typeof(RemoteCall)],
-        [nameof(IRoomsHub.Instantiate)] = [typeof(NetworkObjectInfo)],
-        [nameof(IRoomsHub.Ping)] = [],
-    };
+    // The argument types are the interface's own, so the wire is read exactly as the clients write it.
+    private static readonly Dictionary<string, Type[]> parameters = typeof(IRoomsHub).GetMethods()
+        .ToDictionary(m => m.Name, m => m.GetParameters().Select(p => p.ParameterType).ToArray(), StringComparer.Ordinal);
 
-    public static IEnumerable<string> Names => parameters.Keys;
-
-    /// <summary>Runs one request that was read with this binder, so its arguments have the types above.</summary>
+    /// <summary>Runs one request that was read with this binder, so its arguments have the interface's types.</summary>
     public object Run(Peer peer, string method, object?[] args)
     {
         switch (method)

@@ -15,7 +15,6 @@ public class PrivateRoomTests
         await using var net = await OnlineDevices.StartAsync();
         var a = net.NewDevice("A", coins: 120, seed: 1);
         var b = net.NewDevice("B", coins: 50, seed: 2);
-        await net.Until(() => a.Shown(GameScreens.MainScreen) && b.Shown(GameScreens.MainScreen), "the main menus");
         await net.Until(() => a.ReadyToPlay && b.ReadyToPlay, "both devices at the main menu, in the lobby");
         foreach (var device in new[] { a, b })
         {

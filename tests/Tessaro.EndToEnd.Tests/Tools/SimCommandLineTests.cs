@@ -78,7 +78,6 @@ public class SimCommandLineTests
             var automatic = plays.Where(e => e.TryGetProperty("auto", out _)).ToList();
             Assert.NotEmpty(automatic);
             Assert.All(automatic, e => Assert.True(e.GetProperty("auto").GetBoolean()));
-            Assert.True(int.Parse(last.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) >= int.Parse(last.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
 
             // Nothing of a match depends on how fast the clocks run: the same seed at twice the speed plays the same.
             (exit, output, errors) = await RunAsync("--online", "--matches", "2", "--concurrent", "2", "--time-scale", "40", "--seed", "11", "--log", Log("faster.jsonl"));

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Reflection;
 using System.Text.Json;
+using Microsoft.Extensions.Options;
 using Microsoft.AspNetCore.SignalR.Protocol;
 using Tessaro.Game.Platform.Rooms;
 using Tessaro.Protocol.Rooms;
@@ -137,13 +138,22 @@ public class HubSocketTests
     }
 
     [Fact]
-    public void EveryRequestOfTheHubIsReadWithItsOwnParameterTypes()
+    public void EveryRequestOfTheHubReachesTheService()
     {
-        var requests = new RoomsRequests(null!);
-        var methods = typeof(IRoomsHub).GetMethods(BindingFlags.Public | BindingFlags.Instance);
+        var service = new RoomsService(Options.Create(new RoomsOptions { Regions = ["eu"] }), TimeProvider.System);
+        var requests = new RoomsRequests(service);
+        var sent = new List<ReadOnlyMemory<byte>>();
+        var peer = service.Connect(new RoomsIdentity("", "guest", ""), m => { sent.Add(m); return ValueTask.CompletedTask; }, () => { });
 
-        Assert.Equal(methods.Select(m => m.Name).Order(), RoomsRequests.Names.Order());
-        Assert.All(methods, m => Assert.Equal(m.GetParameters().Select(p => p.ParameterType), requests.GetParameterTypes(m.Name)));
+        foreach (var method in typeof(IRoomsHub).GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var types = requests.GetParameterTypes(method.Name);
+            Assert.Equal(method.GetParameters().Select(p => p.ParameterType), types);
+            var args = types.Select(t => t == typeof(string) ? "x" : Activator.CreateInstance(t)).ToArray();
+            // A request with no service call behind it would throw here instead of being answered or refused.
+            var reply = requests.Run(peer, method.Name, args);
+            Assert.Equal(method.ReturnType == typeof(Task), reply == RoomsRequests.NoReply);
+        }
     }
 
     private static InvocationMessage Call(string method) =>
