@@ -15,7 +15,8 @@ public static class ConnectionLimits
     private const long reservedHandles = 512;
     private const long backstopMargin = 64;
 
-    public static void AddConnectionLimits(this WebApplicationBuilder builder)
+    /// <summary>Sets Kestrel's own caps and gives the connection middleware that enforces ours.</summary>
+    public static Func<ConnectionDelegate, ConnectionDelegate> AddConnectionLimits(this WebApplicationBuilder builder)
     {
         var options = builder.Configuration.GetSection(nameof(ConnectionsOptions)).Get<ConnectionsOptions>() ?? new ConnectionsOptions();
         var handles = FileHandleLimit.RaiseAndRead();
@@ -29,31 +30,31 @@ public static class ConnectionLimits
             // Kestrel's stays above it as a backstop only.
             kestrel.Limits.MaxConcurrentConnections = total + backstopMargin;
             kestrel.Limits.MaxConcurrentUpgradedConnections = upgraded;
-            kestrel.ConfigureEndpointDefaults(listen => listen.Use(next => async connection =>
-            {
-                var group = AddressGroup.Of((connection.RemoteEndPoint as IPEndPoint)?.Address);
-                if (!all.TryEnter(""))
-                {
-                    await RefuseAsync(connection);
-                    return;
-                }
-                if (!perAddress.TryEnter(group))
-                {
-                    all.Leave("");
-                    await RefuseAsync(connection);
-                    return;
-                }
-                try
-                {
-                    await next(connection);
-                }
-                finally
-                {
-                    perAddress.Leave(group);
-                    all.Leave("");
-                }
-            }));
         });
+        return next => async connection =>
+        {
+            var group = AddressGroup.Of((connection.RemoteEndPoint as IPEndPoint)?.Address);
+            if (!all.TryEnter(""))
+            {
+                await RefuseAsync(connection);
+                return;
+            }
+            if (!perAddress.TryEnter(group))
+            {
+                all.Leave("");
+                await RefuseAsync(connection);
+                return;
+            }
+            try
+            {
+                await next(connection);
+            }
+            finally
+            {
+                perAddress.Leave(group);
+                all.Leave("");
+            }
+        };
     }
 
     // Closing the transport's both directions ends the connection at once without reading from it.

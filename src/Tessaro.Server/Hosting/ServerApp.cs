@@ -22,8 +22,8 @@ public static class ServerApp
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Warning);
         builder.AddServerOptions();
-        builder.AddConnectionLimits();
         builder.AddInlineTransport();
+        builder.AddConnectionMiddleware();
         builder.Services.AddProblemDetails();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddHealthChecks().AddCheck<ReadinessCheck>("ready", tags: [readyTag]);

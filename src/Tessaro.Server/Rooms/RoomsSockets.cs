@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Options;
+using Tessaro.Server.Hosting;
 
 namespace Tessaro.Server.Rooms;
 
@@ -14,18 +15,20 @@ internal sealed class RoomsSockets : IDisposable
     private readonly RoomsRequests requests;
     private readonly RoomsMemoryTrim trim;
     private readonly RoomsOptions options;
+    private readonly ConnectionPipes pipes;
     private readonly ILogger<RoomsSockets> logger;
     private readonly ITimer sweep;
     private volatile bool stopping;
 
     public RoomsSockets(RoomsService service, RoomsRequests requests, RoomsMemoryTrim trim, IOptions<RoomsOptions> options,
-        IHostApplicationLifetime lifetime, ILogger<RoomsSockets> logger, TimeProvider time)
+        IHostApplicationLifetime lifetime, ILogger<RoomsSockets> logger, TimeProvider time, ConnectionPipes pipes)
     {
         this.service = service;
         this.requests = requests;
         this.trim = trim;
         this.options = options.Value;
         this.logger = logger;
+        this.pipes = pipes;
         var every = TimeSpan.FromSeconds(Math.Min(this.options.KeepAliveSeconds, Math.Min(this.options.ClientTimeoutSeconds, this.options.HandshakeSeconds)) / 3.0);
         sweep = time.CreateTimer(_ => Sweep(), null, every, every);
         lifetime.ApplicationStopping.Register(CloseAll);
@@ -48,7 +51,7 @@ internal sealed class RoomsSockets : IDisposable
                 return;
             }
         }
-        using var webSocket = await context.WebSockets.AcceptWebSocketAsync();
+        using var webSocket = pipes.Of(context) is { } pipe ? await PipeWebSocket.AcceptAsync(context, pipe) : await context.WebSockets.AcceptWebSocketAsync();
         var socket = new RoomsSocket(webSocket, context, identity, service, requests, options.MaxMessageBytes, logger);
         lock (gate)
         {
