@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Pipelines;
 using System.Net.WebSockets;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Http.Features;
@@ -201,9 +202,16 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         {
             return;
         }
+        Span<char> chars = stackalloc char[256];
         try
         {
-            text.GetCharCount(bytes, flush: end);
+            // Decoded only to be checked; the decoder carries a character cut short to the next piece.
+            do
+            {
+                text.Convert(bytes, chars, end, out var used, out _, out _);
+                bytes = bytes[used..];
+            }
+            while (!bytes.IsEmpty);
         }
         catch (DecoderFallbackException)
         {
@@ -246,9 +254,18 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
     /// <summary>Reads a frame's header off the front of <paramref name="data"/>: false while it is incomplete.</summary>
     private bool TryReadHeader(ref ReadOnlySequence<byte> data, out Opcode opcode, out long length)
     {
-        Span<byte> header = stackalloc byte[maxHeaderBytes];
         var have = (int)Math.Min(data.Length, maxHeaderBytes);
-        data.Slice(0, have).CopyTo(header);
+        Span<byte> joined = stackalloc byte[maxHeaderBytes];
+        scoped ReadOnlySpan<byte> header;
+        if (data.FirstSpan.Length >= have)
+        {
+            header = data.FirstSpan[..have];
+        }
+        else
+        {
+            data.Slice(0, have).CopyTo(joined);
+            header = joined[..have];
+        }
         opcode = 0;
         length = 0;
         if (have < 2)
@@ -257,7 +274,11 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         }
         var fin = (header[0] & 0x80) != 0;
         opcode = (Opcode)(header[0] & 0x0f);
-        var masked = (header[1] & 0x80) != 0;
+        // Checked before the length is complete: an unmasked frame has no mask to wait for.
+        if ((header[0] & 0x70) != 0 || (header[1] & 0x80) == 0)
+        {
+            throw Protocol();
+        }
         length = header[1] & 0x7f;
         var at = 2;
         if (length == 126)
@@ -278,11 +299,7 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
             length = (long)BinaryPrimitives.ReadUInt64BigEndian(header[2..]);
             at = 10;
         }
-        if (have < at + 4)
-        {
-            return false;
-        }
-        if ((header[0] & 0x70) != 0 || !masked || length < 0)
+        if (length < 0)
         {
             throw Protocol();
         }
@@ -297,7 +314,11 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         {
             throw Protocol();
         }
-        else
+        if (have < at + 4)
+        {
+            return false;
+        }
+        if (!IsControl(opcode))
         {
             if (opcode != Opcode.Continuation)
             {
@@ -322,7 +343,24 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
 
     private void Unmask(Span<byte> bytes)
     {
-        for (var i = 0; i < bytes.Length; i++)
+        var i = 0;
+        if (bytes.Length >= sizeof(ulong))
+        {
+            // Eight bytes at a time with the mask turned to start where this piece does.
+            Span<byte> turned = stackalloc byte[sizeof(ulong)];
+            for (var k = 0; k < turned.Length; k++)
+            {
+                turned[k] = mask[(maskAt + k) & 3];
+            }
+            var wide = MemoryMarshal.Read<ulong>(turned);
+            var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+            for (var w = 0; w < words.Length; w++)
+            {
+                words[w] ^= wide;
+            }
+            i = words.Length * sizeof(ulong);
+        }
+        for (; i < bytes.Length; i++)
         {
             bytes[i] ^= mask[(maskAt + i) & 3];
         }
