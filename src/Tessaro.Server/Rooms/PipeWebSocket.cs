@@ -21,16 +21,20 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
     private const int maxControlBytes = 125;
     private const string acceptSalt = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
 
-    private readonly PipeReader input = transport.Input;
-    private readonly PipeWriter output = transport.Output;
     private static readonly Encoding strictUtf8 = new UTF8Encoding(false, throwOnInvalidBytes: true);
 
+    private readonly PipeReader input = transport.Input;
+    private readonly PipeWriter output = transport.Output;
     private readonly SemaphoreSlim sending = new(1, 1);
     private readonly byte[] mask = new byte[4];
     private readonly Decoder text = strictUtf8.GetDecoder();
     private volatile WebSocketState state = WebSocketState.Open;
     private WebSocketCloseStatus? closeStatus;
     private string? closeDescription;
+    private int closeSent;
+
+    // A message being sent in parts: its later frames are continuations.
+    private bool sendingParts;
 
     // The data frame being read: what of its payload is still to come, and where in the mask it has got to.
     private long payloadLeft;
@@ -73,17 +77,32 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         }
     }
 
-    public override async Task CloseAsync(WebSocketCloseStatus status, string? description, CancellationToken cancellationToken) =>
+    /// <summary>Sends the close and reads, dropping any data, until the peer's close comes back.</summary>
+    public override async Task CloseAsync(WebSocketCloseStatus status, string? description, CancellationToken cancellationToken)
+    {
         await CloseOutputAsync(status, description, cancellationToken);
+        var rest = new byte[256];
+        while (state == WebSocketState.CloseSent)
+        {
+            await ReceiveAsync(rest.AsMemory(), cancellationToken);
+        }
+    }
 
+    /// <summary>Sends the close once, however many ask; nothing may be sent after it.</summary>
     public override async Task CloseOutputAsync(WebSocketCloseStatus status, string? description, CancellationToken cancellationToken)
     {
-        if (state is WebSocketState.CloseSent or WebSocketState.Closed or WebSocketState.Aborted)
+        if (state == WebSocketState.Aborted || Interlocked.Exchange(ref closeSent, 1) == 1)
         {
             return;
         }
-        var payload = new byte[2];
+        var reason = Encoding.UTF8.GetBytes(description ?? "");
+        if (reason.Length > maxControlBytes - 2)
+        {
+            throw new ArgumentException("A close reason holds at most 123 bytes.", nameof(description));
+        }
+        var payload = new byte[2 + reason.Length];
         BinaryPrimitives.WriteUInt16BigEndian(payload, (ushort)status);
+        reason.CopyTo(payload, 2);
         await SendFrameAsync(Opcode.Close, payload, cancellationToken);
         state = state == WebSocketState.CloseReceived ? WebSocketState.Closed : WebSocketState.CloseSent;
     }
@@ -99,8 +118,17 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
     public override Task SendAsync(ArraySegment<byte> buffer, WebSocketMessageType messageType, bool endOfMessage, CancellationToken cancellationToken) =>
         SendAsync(buffer.AsMemory(), messageType, endOfMessage, cancellationToken).AsTask();
 
-    public override ValueTask SendAsync(ReadOnlyMemory<byte> buffer, WebSocketMessageType messageType, bool endOfMessage, CancellationToken cancellationToken) =>
-        SendFrameAsync(messageType == WebSocketMessageType.Text ? Opcode.Text : Opcode.Binary, buffer, cancellationToken);
+    /// <summary>Sends one frame; the caller sends one message at a time, as with any WebSocket.</summary>
+    public override ValueTask SendAsync(ReadOnlyMemory<byte> buffer, WebSocketMessageType messageType, bool endOfMessage, CancellationToken cancellationToken)
+    {
+        if (Volatile.Read(ref closeSent) == 1 || state == WebSocketState.Aborted)
+        {
+            return ValueTask.FromException(new WebSocketException(WebSocketError.InvalidState, "The WebSocket is closing."));
+        }
+        var opcode = sendingParts ? Opcode.Continuation : messageType == WebSocketMessageType.Text ? Opcode.Text : Opcode.Binary;
+        sendingParts = !endOfMessage;
+        return SendFrameAsync(opcode, buffer, cancellationToken, endOfMessage);
+    }
 
     public override async ValueTask<ValueWebSocketReceiveResult> ReceiveAsync(Memory<byte> buffer, CancellationToken cancellationToken)
     {
@@ -367,16 +395,16 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         maskAt = (maskAt + bytes.Length) & 3;
     }
 
-    private ValueTask SendFrameAsync(Opcode opcode, ReadOnlyMemory<byte> payload, CancellationToken cancellationToken)
+    private ValueTask SendFrameAsync(Opcode opcode, ReadOnlyMemory<byte> payload, CancellationToken cancellationToken, bool final = true)
     {
         if (!sending.Wait(0))
         {
-            return SendAfterWaitAsync(opcode, payload, cancellationToken);
+            return SendAfterWaitAsync(opcode, payload, final, cancellationToken);
         }
         ValueTask<FlushResult> flush;
         try
         {
-            Write(opcode, payload.Span);
+            Write(opcode, final, payload.Span);
             flush = output.FlushAsync(cancellationToken);
         }
         catch
@@ -392,12 +420,12 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         return ReleaseAfterAsync(flush);
     }
 
-    private async ValueTask SendAfterWaitAsync(Opcode opcode, ReadOnlyMemory<byte> payload, CancellationToken cancellationToken)
+    private async ValueTask SendAfterWaitAsync(Opcode opcode, ReadOnlyMemory<byte> payload, bool final, CancellationToken cancellationToken)
     {
         await sending.WaitAsync(cancellationToken);
         try
         {
-            Write(opcode, payload.Span);
+            Write(opcode, final, payload.Span);
             await output.FlushAsync(cancellationToken);
         }
         finally
@@ -418,10 +446,10 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         }
     }
 
-    private void Write(Opcode opcode, ReadOnlySpan<byte> payload)
+    private void Write(Opcode opcode, bool final, ReadOnlySpan<byte> payload)
     {
         var span = output.GetSpan(maxHeaderBytes + payload.Length);
-        span[0] = (byte)(0x80 | (int)opcode);
+        span[0] = (byte)((final ? 0x80 : 0) | (int)opcode);
         int at;
         if (payload.Length < 126)
         {

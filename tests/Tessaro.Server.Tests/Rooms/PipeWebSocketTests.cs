@@ -87,6 +87,21 @@ public class PipeWebSocketTests
         Assert.True((await toClient.Reader.ReadAsync()).Buffer.IsEmpty, "one close frame and nothing after it");
     }
 
+    [Fact]
+    public async Task AMessageSentInPartsGoesAsContinuationsAndNothingGoesAfterTheClose()
+    {
+        await socket.SendAsync("ab"u8.ToArray(), WebSocketMessageType.Text, false, CancellationToken.None);
+        await socket.SendAsync("cd"u8.ToArray(), WebSocketMessageType.Text, true, CancellationToken.None);
+        await socket.CloseOutputAsync(WebSocketCloseStatus.PolicyViolation, "too fast", CancellationToken.None);
+
+        Assert.Equal((0x01, "ab"), await ReadFrameAsTextAsync());
+        Assert.Equal((0x80, "cd"), await ReadFrameAsTextAsync());
+        var (first, _, close) = await ReadFrameAsync();
+        Assert.Equal(0x88, first);
+        Assert.Equal([0x03, 0xf0, .. "too fast"u8], close);
+        await Assert.ThrowsAsync<WebSocketException>(() => socket.SendAsync(new byte[1], WebSocketMessageType.Binary, true, CancellationToken.None));
+    }
+
     public static TheoryData<string, byte[], int> Faults => new()
     {
         { "an unmasked frame", Frame(0x82, [1], masked: false), 1002 },
