@@ -1,10 +1,15 @@
 using System.Net;
+using System.Net.Http.Json;
+using System.Net.WebSockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using System.Reflection;
 using System.Text.Json;
 using Microsoft.Extensions.Options;
 using Microsoft.AspNetCore.SignalR.Protocol;
 using Tessaro.Game.Platform.Rooms;
 using Tessaro.Protocol.Rooms;
+using Tessaro.Server.Hosting;
 using Tessaro.Server.Rooms;
 
 namespace Tessaro.Server.Tests.Rooms;
@@ -135,6 +140,44 @@ public class HubSocketTests
 
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
         Assert.Equal("The rooms service takes WebSocket connections only.", await answer.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task BehindTlsTheHubIsServedByTheFrameworksWebSocket()
+    {
+        // The connection's own pipes carry TLS records here: writing frames on them would break the connection.
+        var dataDir = Path.Combine(Path.GetTempPath(), "tessaro-tls-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            var pfx = Path.Combine(dataDir, "server.pfx");
+            using (var key = RSA.Create(2048))
+            {
+                var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+                using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+                await File.WriteAllBytesAsync(pfx, certificate.Export(X509ContentType.Pfx, "test"));
+            }
+            await using var app = await ServerApp.StartAsync("https://127.0.0.1:0", dataDir,
+                "--Kestrel:Certificates:Default:Path=" + pfx, "--Kestrel:Certificates:Default:Password=test", "--Logging:LogLevel:Default=Warning");
+            var address = new Uri(ServerApp.ListeningAddresses(app).First());
+            // The test's own throwaway certificate is the only one this client takes.
+            using var handler = new SocketsHttpHandler { SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true } };
+            using var http = new HttpClient(handler, disposeHandler: false);
+            var token = (await (await http.PostAsync(new Uri(address, RoomsRoutes.GuestTokens), null)).Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString();
+            using var socket = new ClientWebSocket();
+            var hub = new UriBuilder(new Uri(address, RoomsRoutes.Hub)) { Scheme = "wss", Query = RoomsRoutes.TokenQueryKey + "=" + token };
+
+            await socket.ConnectAsync(hub.Uri, new HttpMessageInvoker(handler, disposeHandler: false), CancellationToken.None);
+            await socket.SendAsync("{\"protocol\":\"messagepack\",\"version\":1}\u001e"u8.ToArray(), WebSocketMessageType.Text, true, CancellationToken.None);
+            var answer = new byte[16];
+            var read = await socket.ReceiveAsync(answer, CancellationToken.None);
+
+            Assert.Equal("{}\u001e", System.Text.Encoding.UTF8.GetString(answer, 0, read.Count));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     [Fact]
