@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Pipelines;
 using System.Net.WebSockets;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Http.Features;
@@ -17,8 +16,6 @@ namespace Tessaro.Server.Rooms;
 /// </summary>
 internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
 {
-    private const int maxHeaderBytes = 14;
-    private const int maxControlBytes = 125;
     private const string acceptSalt = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
 
     private static readonly Encoding strictUtf8 = new UTF8Encoding(false, throwOnInvalidBytes: true);
@@ -26,7 +23,7 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
     private readonly PipeReader input = transport.Input;
     private readonly PipeWriter output = transport.Output;
     private readonly SemaphoreSlim sending = new(1, 1);
-    private readonly byte[] mask = new byte[4];
+    private uint mask;
     private readonly Decoder text = strictUtf8.GetDecoder();
     private volatile WebSocketState state = WebSocketState.Open;
     private WebSocketCloseStatus? closeStatus;
@@ -96,14 +93,14 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
             return;
         }
         var reason = Encoding.UTF8.GetBytes(description ?? "");
-        if (reason.Length > maxControlBytes - 2)
+        if (reason.Length > WebSocketFrames.MaxControlBytes - 2)
         {
             throw new ArgumentException("A close reason holds at most 123 bytes.", nameof(description));
         }
         var payload = new byte[2 + reason.Length];
         BinaryPrimitives.WriteUInt16BigEndian(payload, (ushort)status);
         reason.CopyTo(payload, 2);
-        await SendFrameAsync(Opcode.Close, payload, cancellationToken);
+        await SendFrameAsync(WebSocketOpcode.Close, payload, cancellationToken);
         state = state == WebSocketState.CloseReceived ? WebSocketState.Closed : WebSocketState.CloseSent;
     }
 
@@ -125,7 +122,7 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         {
             return ValueTask.FromException(new WebSocketException(WebSocketError.InvalidState, "The WebSocket is closing."));
         }
-        var opcode = sendingParts ? Opcode.Continuation : messageType == WebSocketMessageType.Text ? Opcode.Text : Opcode.Binary;
+        var opcode = sendingParts ? WebSocketOpcode.Continuation : messageType == WebSocketMessageType.Text ? WebSocketOpcode.Text : WebSocketOpcode.Binary;
         sendingParts = !endOfMessage;
         return SendFrameAsync(opcode, buffer, cancellationToken, endOfMessage);
     }
@@ -148,7 +145,7 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
                     ThrowIfEnded(read);
                     continue;
                 }
-                if (IsControl(opcode))
+                if (WebSocketFrames.IsControl(opcode))
                 {
                     if (data.Length < length)
                     {
@@ -159,13 +156,13 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
                     }
                     var payload = Unmasked(data.Slice(0, length));
                     input.AdvanceTo(data.GetPosition(length));
-                    if (opcode == Opcode.Close)
+                    if (opcode == WebSocketOpcode.Close)
                     {
                         return Closing(payload);
                     }
-                    if (opcode == Opcode.Ping)
+                    if (opcode == WebSocketOpcode.Ping)
                     {
-                        await SendFrameAsync(Opcode.Pong, payload, cancellationToken);
+                        await SendFrameAsync(WebSocketOpcode.Pong, payload, cancellationToken);
                     }
                     continue;
                 }
@@ -257,7 +254,7 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         if (payload.Length >= 2)
         {
             var status = BinaryPrimitives.ReadUInt16BigEndian(payload);
-            if (!IsSendable(status))
+            if (!WebSocketFrames.IsSendable(status))
             {
                 throw Fail(WebSocketCloseStatus.ProtocolError);
             }
@@ -280,122 +277,58 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
     }
 
     /// <summary>Reads a frame's header off the front of <paramref name="data"/>: false while it is incomplete.</summary>
-    private bool TryReadHeader(ref ReadOnlySequence<byte> data, out Opcode opcode, out long length)
+    private bool TryReadHeader(ref ReadOnlySequence<byte> data, out WebSocketOpcode opcode, out long length)
     {
-        var have = (int)Math.Min(data.Length, maxHeaderBytes);
-        Span<byte> joined = stackalloc byte[maxHeaderBytes];
-        scoped ReadOnlySpan<byte> header;
+        var have = (int)Math.Min(data.Length, WebSocketFrames.MaxHeaderBytes);
+        Span<byte> joined = stackalloc byte[WebSocketFrames.MaxHeaderBytes];
+        scoped ReadOnlySpan<byte> bytes;
         if (data.FirstSpan.Length >= have)
         {
-            header = data.FirstSpan[..have];
+            bytes = data.FirstSpan[..have];
         }
         else
         {
             data.Slice(0, have).CopyTo(joined);
-            header = joined[..have];
+            bytes = joined[..have];
         }
-        opcode = 0;
-        length = 0;
-        if (have < 2)
+        var read = WebSocketFrames.TryReadHeader(bytes, out var header);
+        opcode = header.Opcode;
+        length = header.Length;
+        if (read == WebSocketFrames.Read.Broken
+            || read == WebSocketFrames.Read.Whole && !WebSocketFrames.IsControl(opcode) && (opcode == WebSocketOpcode.Continuation) != inMessage)
+        {
+            // A continuation belongs inside a message, and a new message may not begin inside one.
+            throw Protocol();
+        }
+        if (read == WebSocketFrames.Read.Incomplete)
         {
             return false;
         }
-        var fin = (header[0] & 0x80) != 0;
-        opcode = (Opcode)(header[0] & 0x0f);
-        // Checked before the length is complete: an unmasked frame has no mask to wait for.
-        if ((header[0] & 0x70) != 0 || (header[1] & 0x80) == 0)
+        if (!WebSocketFrames.IsControl(opcode))
         {
-            throw Protocol();
-        }
-        length = header[1] & 0x7f;
-        var at = 2;
-        if (length == 126)
-        {
-            if (have < 4)
+            if (opcode != WebSocketOpcode.Continuation)
             {
-                return false;
-            }
-            length = BinaryPrimitives.ReadUInt16BigEndian(header[2..]);
-            at = 4;
-        }
-        else if (length == 127)
-        {
-            if (have < 10)
-            {
-                return false;
-            }
-            length = (long)BinaryPrimitives.ReadUInt64BigEndian(header[2..]);
-            at = 10;
-        }
-        if (length < 0)
-        {
-            throw Protocol();
-        }
-        if (IsControl(opcode))
-        {
-            if (!fin || length > maxControlBytes || opcode is not (Opcode.Close or Opcode.Ping or Opcode.Pong))
-            {
-                throw Protocol();
-            }
-        }
-        else if (opcode == Opcode.Continuation ? !inMessage : inMessage || opcode is not (Opcode.Text or Opcode.Binary))
-        {
-            throw Protocol();
-        }
-        if (have < at + 4)
-        {
-            return false;
-        }
-        if (!IsControl(opcode))
-        {
-            if (opcode != Opcode.Continuation)
-            {
-                messageType = opcode == Opcode.Text ? WebSocketMessageType.Text : WebSocketMessageType.Binary;
+                messageType = opcode == WebSocketOpcode.Text ? WebSocketMessageType.Text : WebSocketMessageType.Binary;
                 inMessage = true;
             }
-            finalFrame = fin;
+            finalFrame = header.Final;
         }
-        header.Slice(at, 4).CopyTo(mask);
+        mask = header.Mask;
         maskAt = 0;
-        data = data.Slice(at + 4);
+        data = data.Slice(header.Size);
         return true;
     }
 
     private byte[] Unmasked(ReadOnlySequence<byte> payload)
     {
         var bytes = payload.ToArray();
-        maskAt = 0;
-        Unmask(bytes);
+        WebSocketFrames.Unmask(bytes, mask, 0);
         return bytes;
     }
 
-    private void Unmask(Span<byte> bytes)
-    {
-        var i = 0;
-        if (bytes.Length >= sizeof(ulong))
-        {
-            // Eight bytes at a time with the mask turned to start where this piece does.
-            Span<byte> turned = stackalloc byte[sizeof(ulong)];
-            for (var k = 0; k < turned.Length; k++)
-            {
-                turned[k] = mask[(maskAt + k) & 3];
-            }
-            var wide = MemoryMarshal.Read<ulong>(turned);
-            var words = MemoryMarshal.Cast<byte, ulong>(bytes);
-            for (var w = 0; w < words.Length; w++)
-            {
-                words[w] ^= wide;
-            }
-            i = words.Length * sizeof(ulong);
-        }
-        for (; i < bytes.Length; i++)
-        {
-            bytes[i] ^= mask[(maskAt + i) & 3];
-        }
-        maskAt = (maskAt + bytes.Length) & 3;
-    }
+    private void Unmask(Span<byte> bytes) => maskAt = WebSocketFrames.Unmask(bytes, mask, maskAt);
 
-    private ValueTask SendFrameAsync(Opcode opcode, ReadOnlyMemory<byte> payload, CancellationToken cancellationToken, bool final = true)
+    private ValueTask SendFrameAsync(WebSocketOpcode opcode, ReadOnlyMemory<byte> payload, CancellationToken cancellationToken, bool final = true)
     {
         if (!sending.Wait(0))
         {
@@ -420,7 +353,7 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         return ReleaseAfterAsync(flush);
     }
 
-    private async ValueTask SendAfterWaitAsync(Opcode opcode, ReadOnlyMemory<byte> payload, bool final, CancellationToken cancellationToken)
+    private async ValueTask SendAfterWaitAsync(WebSocketOpcode opcode, ReadOnlyMemory<byte> payload, bool final, CancellationToken cancellationToken)
     {
         await sending.WaitAsync(cancellationToken);
         try
@@ -446,36 +379,8 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         }
     }
 
-    private void Write(Opcode opcode, bool final, ReadOnlySpan<byte> payload)
-    {
-        var span = output.GetSpan(maxHeaderBytes + payload.Length);
-        span[0] = (byte)((final ? 0x80 : 0) | (int)opcode);
-        int at;
-        if (payload.Length < 126)
-        {
-            span[1] = (byte)payload.Length;
-            at = 2;
-        }
-        else if (payload.Length <= ushort.MaxValue)
-        {
-            span[1] = 126;
-            BinaryPrimitives.WriteUInt16BigEndian(span[2..], (ushort)payload.Length);
-            at = 4;
-        }
-        else
-        {
-            span[1] = 127;
-            BinaryPrimitives.WriteUInt64BigEndian(span[2..], (ulong)payload.Length);
-            at = 10;
-        }
-        payload.CopyTo(span[at..]);
-        output.Advance(at + payload.Length);
-    }
-
-    private static bool IsControl(Opcode opcode) => ((int)opcode & 0x08) != 0;
-
-    /// <summary>The close codes a peer may put on the wire; the others only name local events.</summary>
-    private static bool IsSendable(int status) => status is (>= 1000 and <= 1003) or (>= 1007 and <= 1014) or (>= 3000 and <= 4999);
+    private void Write(WebSocketOpcode opcode, bool final, ReadOnlySpan<byte> payload) =>
+        output.Advance(WebSocketFrames.Write(output.GetSpan(WebSocketFrames.MaxHeaderBytes + payload.Length), opcode, final, payload));
 
     private WebSocketException Protocol() => Fail(WebSocketCloseStatus.ProtocolError);
 
@@ -499,13 +404,4 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         state = WebSocketState.Aborted;
     }
 
-    private enum Opcode
-    {
-        Continuation = 0,
-        Text = 1,
-        Binary = 2,
-        Close = 8,
-        Ping = 9,
-        Pong = 10,
-    }
 }
