@@ -110,7 +110,6 @@ public sealed partial class OfflineDominoesGamePlayManager
         }
     }
 
-
     public bool CheckDeadEnd()
     {
         if (!Core.IsDeadEnd)

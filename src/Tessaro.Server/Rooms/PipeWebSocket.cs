@@ -33,9 +33,8 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
     // A message being sent in parts: its later frames are continuations.
     private bool sendingParts;
 
-    // The data frame being read: what of its payload is still to come, and where in the mask it has got to.
+    // The data frame being read (none while nothing of its payload is still to come), and where in the mask it has got to.
     private long payloadLeft;
-    private bool inFrame;
     private bool finalFrame;
     private bool inMessage;
     private int maskAt;
@@ -137,7 +136,7 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
                 throw new OperationCanceledException();
             }
             var data = read.Buffer;
-            if (!inFrame)
+            if (payloadLeft == 0)
             {
                 if (!TryReadHeader(ref data, out var opcode, out var length))
                 {
@@ -166,12 +165,9 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
                     }
                     continue;
                 }
-                inFrame = true;
                 payloadLeft = length;
-                maskAt = 0;
                 if (length == 0)
                 {
-                    inFrame = false;
                     input.AdvanceTo(data.Start);
                     if (finalFrame)
                     {
@@ -203,7 +199,6 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
             var end = false;
             if (payloadLeft == 0)
             {
-                inFrame = false;
                 end = finalFrame;
                 inMessage = !finalFrame;
             }
