@@ -17,6 +17,7 @@ public static class RoomsLoad
     [
         ("DOTNET_ThreadPool_UnfairSemaphoreSpinLimit", "0"),
         ("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS", "1"),
+        ("DOTNET_SYSTEM_NET_SOCKETS_THREAD_COUNT", "2"),
         ("DOTNET_gcServer", "0"),
     ];
 
@@ -52,6 +53,7 @@ public static class RoomsLoad
             }
             var figures = await MeasureAsync(options, serverPid, workers);
             var merged = new LatencyHistogram();
+            var bySecond = new LatencyBySecond(options.Seconds);
             long measured = 0, errors = 0, connected = 0, rooms = 0;
             foreach (var worker in workers)
             {
@@ -63,6 +65,7 @@ public static class RoomsLoad
                     continue;
                 }
                 merged.Merge(fields.GetValueOrDefault("hist", ""));
+                bySecond.Merge(fields.GetValueOrDefault("by_second", ""));
                 measured += Long(fields, "measured");
                 errors += Long(fields, "errors");
                 connected += Long(fields, "connected");
@@ -72,6 +75,8 @@ public static class RoomsLoad
             // Connections closed: how much of their memory the server has given back a moment later.
             await Task.Delay(TimeSpan.FromSeconds(3));
             var rssAfter = ProcessFigures.RssMib(serverPid);
+            Console.Error.WriteLine($"worst ms by second: {bySecond.WorstMilliseconds()}");
+            Console.Error.WriteLine($"calls over {LatencyBySecond.LateMicros / 1000} ms by second: {bySecond.LateCounts()}");
             var idleKib = connected > 0 ? (rssIdle - rssBefore) * 1024 / connected : 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"connections={connected} rooms={rooms} workers={workers.Count} calls/s={measured / (double)options.Seconds:F0} p50_ms={merged.Percentile(0.50):F2} p99_ms={merged.Percentile(0.99):F2} p999_ms={merged.Percentile(0.999):F2} errors={errors} idle_kib_per_connection={idleKib:F1} server_rss_mib={figures.ServerRssMib:F0} server_rss_after_close_mib={rssAfter:F0} server_cpu_pct={figures.ServerCpuPct:F0} client_cpu_pct={figures.ClientCpuPct:F0}"));
@@ -121,7 +126,10 @@ public static class RoomsLoad
             UseShellExecute = false,
         };
         // A worker is a plain event loop: no thread-pool spinning, socket completions on the thread that saw them,
-        // one small heap. Each can still be overridden from the environment.
+        // two polling threads rather than one per core, one small heap. On loopback the server's send pays for
+        // waking the receiving thread, which a real player's machine would do itself: a polling thread per core
+        // sleeps between a handful of calls and turns most relayed calls into such a wake-up.
+        // Each can still be overridden from the environment.
         foreach (var (name, value) in workerRuntime)
         {
             if (Environment.GetEnvironmentVariable(name) is null)

@@ -18,6 +18,7 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
     private long received;
     private long measured;
     private volatile bool measuring;
+    private long measuringSince;
     private volatile bool closing;
 
     public long Errors => Interlocked.Read(ref errors);
@@ -26,6 +27,8 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
     public long Measured => Interlocked.Read(ref measured);
 
     public LatencyHistogram Latencies { get; } = new();
+
+    public LatencyBySecond BySecond { get; } = new(options.Seconds);
 
     public int ConnectedCount => peers.Count(p => p.Connected);
 
@@ -97,6 +100,7 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
         var seated = peers.Where(p => p.Seated).ToArray();
         var sending = Task.Run(() => SendLoopAsync(seated));
         await Task.Delay(TimeSpan.FromSeconds(options.Warmup));
+        Interlocked.Exchange(ref measuringSince, Stopwatch.GetTimestamp());
         measuring = true;
         await sending;
         measuring = false;
@@ -141,7 +145,9 @@ internal sealed class RoomsLoadRun(RoomsLoadOptions options)
         Interlocked.Increment(ref received);
         if (call.Args[2].Bool)
         {
-            Latencies.Add(NowMicros() - call.Args[1].Int);
+            var latency = NowMicros() - call.Args[1].Int;
+            Latencies.Add(latency);
+            BySecond.Add((int)Stopwatch.GetElapsedTime(Interlocked.Read(ref measuringSince)).TotalSeconds, latency);
             Interlocked.Increment(ref measured);
         }
     }

@@ -38,7 +38,7 @@ public static class RoomsLoadWorker
             await run.CloseAsync();
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"result connected={run.ConnectedCount} rooms={run.RoomCount} measured={run.Measured} errors={run.Errors} hist={run.Latencies.Encode()}"));
+            $"result connected={run.ConnectedCount} rooms={run.RoomCount} measured={run.Measured} errors={run.Errors} hist={run.Latencies.Encode()} by_second={run.BySecond.Encode()}"));
         return 0;
     }
 }
