@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Pipelines;
 using System.Net.WebSockets;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Http.Features;
@@ -126,6 +127,8 @@ internal sealed class PipeWebSocket(IDuplexPipe transport) : WebSocket
         return SendFrameAsync(opcode, buffer, cancellationToken, endOfMessage);
     }
 
+    // Every connection waits here between its messages: pooled, that wait makes no new object each time.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     public override async ValueTask<ValueWebSocketReceiveResult> ReceiveAsync(Memory<byte> buffer, CancellationToken cancellationToken)
     {
         while (true)

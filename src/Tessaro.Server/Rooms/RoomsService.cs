@@ -345,6 +345,28 @@ internal sealed class RoomsService
         }
     }
 
+    /// <summary>
+    /// Relays <paramref name="message"/> if it is a call <see cref="RoomsCallFrame"/> reads (already within the
+    /// rules, so only the sender's own standing is checked); false leaves it to the general reader.
+    /// </summary>
+    public bool TryCall(Peer peer, ReadOnlyMemory<byte> message)
+    {
+        if (!RoomsCallFrame.TryRead(message, options.MaxArguments, options.MaxCallBytes, out var call))
+        {
+            return false;
+        }
+        if (PrecheckSilent(peer) || RoomOf(peer, null) is not { } room)
+        {
+            return true;
+        }
+        var relayed = call.Relayed(message.Span, peer.ActorNumber);
+        lock (room.Gate)
+        {
+            room.SendToOthers(peer, relayed);
+        }
+        return true;
+    }
+
     public void Instantiate(Peer peer, NetworkObjectInfo info)
     {
         if (PrecheckSilent(peer) || RoomOf(peer, RoomsRules.CheckObject(info, options)) is not { } room)

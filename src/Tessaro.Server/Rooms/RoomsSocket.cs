@@ -173,7 +173,10 @@ internal sealed class RoomsSocket
                 needed = prefix + length;
                 break;
             }
-            Run(buffer.AsMemory(offset, prefix + length));
+            if (!service.TryCall(Peer, buffer.AsMemory(offset + prefix, length)))
+            {
+                Run(buffer.AsMemory(offset, prefix + length));
+            }
             offset += prefix + length;
         }
         filled -= offset;
