@@ -70,6 +70,23 @@ public static class RoomsLoad
                 errors += Long(fields, "errors");
                 connected += Long(fields, "connected");
                 rooms += Long(fields, "rooms");
+            }
+            // Only now that every worker's calls are in: one closing its connections earlier would load the server
+            // while the others' last calls are still on their way.
+            foreach (var worker in workers.Where(w => !w.HasExited))
+            {
+                try
+                {
+                    await worker.StandardInput.WriteLineAsync("close");
+                    await worker.StandardInput.FlushAsync();
+                }
+                catch (IOException)
+                {
+                    // It ended on its own meanwhile.
+                }
+            }
+            foreach (var worker in workers)
+            {
                 await worker.WaitForExitAsync();
             }
             // Connections closed: how much of their memory the server has given back a moment later.

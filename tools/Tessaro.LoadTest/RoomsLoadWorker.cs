@@ -4,7 +4,8 @@ namespace Tessaro.LoadTest;
 
 /// <summary>
 /// One worker process of the rooms load: opens and seats its share of the connections, says "ready", waits for
-/// "go" on its input, relays, and answers one "result" line with its counts and latency samples.
+/// "go" on its input, relays, answers one "result" line with its counts and latency samples, and closes its
+/// connections when told "close".
 /// </summary>
 public static class RoomsLoadWorker
 {
@@ -32,13 +33,15 @@ public static class RoomsLoadWorker
                 }
             }
             await run.RelayAsync();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"result connected={run.ConnectedCount} rooms={run.RoomCount} measured={run.Measured} errors={run.Errors} hist={run.Latencies.Encode()} by_second={run.BySecond.Encode()}"));
+            // The connections stay open until every worker has its figures.
+            await Console.In.ReadLineAsync();
         }
         finally
         {
             await run.CloseAsync();
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"result connected={run.ConnectedCount} rooms={run.RoomCount} measured={run.Measured} errors={run.Errors} hist={run.Latencies.Encode()} by_second={run.BySecond.Encode()}"));
         return 0;
     }
 }
