@@ -1,5 +1,7 @@
+using Tessaro.Protocol.Rooms;
 using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Tessaro.Server.Hosting;
+using Tessaro.Server.Rooms;
 
 namespace Tessaro.Server.Accounts;
 
@@ -15,6 +17,12 @@ public static class BackendBearerEvents
             if (!request.Path.StartsWithSegments("/v1") && request.Query.TryGetValue("access_token", out var token))
             {
                 context.Token = token.ToString();
+            }
+            // A rooms guest token is the rooms admission's to check; taken as an account token it could only fail,
+            // and the failure (an exception) would be built for every guest connection and kept for its life.
+            if (request.Path.StartsWithSegments(RoomsRoutes.Hub) && GuestTokens.NamesGuestKey(context.Token ?? BearerOf(request)))
+            {
+                context.NoResult();
             }
             return Task.CompletedTask;
         },
@@ -35,4 +43,10 @@ public static class BackendBearerEvents
             await BackendProblems.Unauthorized(title).ExecuteAsync(context.HttpContext);
         },
     };
+
+    private static string? BearerOf(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString();
+        return header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header["Bearer ".Length..].Trim() : null;
+    }
 }

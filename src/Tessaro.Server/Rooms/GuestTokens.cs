@@ -13,12 +13,14 @@ namespace Tessaro.Server.Rooms;
 /// </summary>
 internal sealed class GuestTokens(IOptions<RoomsOptions> options, TimeProvider clock)
 {
+    private const string keyId = "tessaro-rooms-guest";
     private const string issuer = "tessaro";
     private const string audience = "tessaro-rooms-guest";
     private const string guestClaim = "gid";
 
+    private static readonly JsonWebTokenHandler reader = new();
     private readonly JsonWebTokenHandler handler = new();
-    private readonly SymmetricSecurityKey key = new(RandomNumberGenerator.GetBytes(64)) { KeyId = "tessaro-rooms-guest" };
+    private readonly SymmetricSecurityKey key = new(RandomNumberGenerator.GetBytes(64)) { KeyId = keyId };
 
     public GuestToken Issue()
     {
@@ -35,6 +37,27 @@ internal sealed class GuestTokens(IOptions<RoomsOptions> options, TimeProvider c
             SigningCredentials = new SigningCredentials(key, SecurityAlgorithms.HmacSha256),
         });
         return new GuestToken { Token = token, ExpiresIn = lifetime };
+    }
+
+    /// <summary>
+    /// Whether <paramref name="token"/> names the guest key, read without checking it: such a token is only ever a
+    /// guest's, so the account scheme need not try (and fail) to take it as its own.
+    /// </summary>
+    public static bool NamesGuestKey(string? token)
+    {
+        if (string.IsNullOrEmpty(token) || !reader.CanReadToken(token))
+        {
+            return false;
+        }
+        try
+        {
+            return new JsonWebToken(token).Kid == keyId;
+        }
+        catch (Exception)
+        {
+            // Not a token that can be read at all: whoever checks it says so.
+            return false;
+        }
     }
 
     /// <summary>The guest id inside a token this process issued and that has not run out; else null.</summary>

@@ -14,11 +14,24 @@ public class AdmissionTests
     [InlineData("")]
     [InlineData("not-a-token")]
     [InlineData("eyJhbGciOiJIUzI1NiJ9.eyJnaWQiOiJmb3JnZWQifQ.c2lnbmF0dXJl")]
+    // Naming the guest key spares a token the account scheme, not the admission's check of its signature.
+    [InlineData("eyJhbGciOiJIUzI1NiIsImtpZCI6InRlc3Nhcm8tcm9vbXMtZ3Vlc3QifQ.eyJnaWQiOiJmb3JnZWQiLCJhdWQiOiJ0ZXNzYXJvLXJvb21zLWd1ZXN0IiwiaXNzIjoidGVzc2FybyJ9.c2lnbmF0dXJl")]
     public async Task AConnectionWithoutAValidTokenIsTurnedAwayBeforeTheHub(string token)
     {
         await using var h = await RoomsHarness.StartAsync();
         var client = await Refused(h, token);
         Assert.Contains("401", client.Disconnects[0]);
+    }
+
+    [Fact]
+    public void OnlyATokenThatNamesTheGuestKeyIsSparedTheAccountScheme()
+    {
+        var guest = new GuestTokens(Microsoft.Extensions.Options.Options.Create(new RoomsOptions()), TimeProvider.System).Issue().Token;
+        Assert.True(GuestTokens.NamesGuestKey(guest));
+        Assert.False(GuestTokens.NamesGuestKey("eyJhbGciOiJIUzI1NiJ9.eyJnaWQiOiJmb3JnZWQifQ.c2lnbmF0dXJl"));
+        Assert.False(GuestTokens.NamesGuestKey("not-a-token"));
+        Assert.False(GuestTokens.NamesGuestKey("e30.e30.!!"));
+        Assert.False(GuestTokens.NamesGuestKey(null));
     }
 
     [Fact]
