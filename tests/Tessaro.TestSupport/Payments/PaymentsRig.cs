@@ -56,6 +56,24 @@ public sealed class PaymentsRig : IAsyncDisposable
     public static async Task<PaymentsRig> StartAsync(Uri? company = null, int timeoutSeconds = 30,
         Action<WebApplicationBuilder>? configureSandbox = null, params string[] serverArgs)
     {
+        // The sandbox must know the server's address before the server binds it, so another process can take the
+        // port in between: then both start again on a fresh one.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await TryStartAsync(company, timeoutSeconds, configureSandbox, serverArgs);
+            }
+            catch (IOException ex) when (attempt < 5 && ex.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+            {
+                // Taken meanwhile: try another.
+            }
+        }
+    }
+
+    private static async Task<PaymentsRig> TryStartAsync(Uri? company, int timeoutSeconds,
+        Action<WebApplicationBuilder>? configureSandbox, string[] serverArgs)
+    {
         var dataDir = Directory.CreateTempSubdirectory("tessaro-payments-").FullName;
         var log = new CapturedLog();
         var serverUrl = $"http://127.0.0.1:{FreePort()}";
@@ -76,7 +94,17 @@ public sealed class PaymentsRig : IAsyncDisposable
             "--Logging:LogLevel:Default", "Trace",
             .. serverArgs,
         ], builder => builder.Logging.AddProvider(log));
-        await server.StartAsync();
+        try
+        {
+            await server.StartAsync();
+        }
+        catch (IOException)
+        {
+            await server.DisposeAsync();
+            await sandbox.StopAsync();
+            await sandbox.DisposeAsync();
+            throw;
+        }
         return new PaymentsRig(server, sandbox, dataDir, log);
     }
 
