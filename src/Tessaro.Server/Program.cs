@@ -17,7 +17,8 @@ public static class Program
     public static async Task Main(string[] args)
     {
         DedicatedRuntime.Apply();
-        var app = ServerApp.Build(args);
+        // Only a dedicated server meets crowds at once; the game's embedded copy keeps its start-up light.
+        var app = ServerApp.Build(args, builder => builder.Services.AddHostedService<RoomsWireWarmup>());
         await app.StartAsync();
         foreach (var address in ServerApp.ListeningAddresses(app))
         {

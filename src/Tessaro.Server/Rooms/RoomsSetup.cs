@@ -35,7 +35,6 @@ public static class RoomsSetup
         builder.Services.AddSingleton<RoomsAdmission>();
         builder.Services.AddSingleton<RoomsRequests>();
         builder.Services.AddSingleton<RoomsSockets>();
-        builder.Services.AddHostedService<RoomsWireWarmup>();
     }
 
     public static void MapRooms(this WebApplication app)
