@@ -1,5 +1,5 @@
-using Tessaro.Protocol.Rooms;
 using Microsoft.AspNetCore.Authentication.JwtBearer;
+using Tessaro.Protocol.Rooms;
 using Tessaro.Server.Hosting;
 using Tessaro.Server.Rooms;
 
@@ -20,7 +20,7 @@ public static class BackendBearerEvents
             }
             // A rooms guest token is the rooms admission's to check; taken as an account token it could only fail,
             // and the failure (an exception) would be built for every guest connection and kept for its life.
-            if (request.Path.StartsWithSegments(RoomsRoutes.Hub) && GuestTokens.NamesGuestKey(context.Token ?? BearerOf(request)))
+            if (request.Path.StartsWithSegments(RoomsRoutes.Hub) && GuestTokens.NamesGuestKey(context.Token ?? RoomsAdmission.TokenOf(request)))
             {
                 context.NoResult();
             }
@@ -43,10 +43,4 @@ public static class BackendBearerEvents
             await BackendProblems.Unauthorized(title).ExecuteAsync(context.HttpContext);
         },
     };
-
-    private static string? BearerOf(HttpRequest request)
-    {
-        var header = request.Headers.Authorization.ToString();
-        return header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header["Bearer ".Length..].Trim() : null;
-    }
 }

@@ -18,8 +18,7 @@ internal sealed class GuestTokens(IOptions<RoomsOptions> options, TimeProvider c
     private const string audience = "tessaro-rooms-guest";
     private const string guestClaim = "gid";
 
-    private static readonly JsonWebTokenHandler reader = new();
-    private readonly JsonWebTokenHandler handler = new();
+    private static readonly JsonWebTokenHandler handler = new();
     private readonly SymmetricSecurityKey key = new(RandomNumberGenerator.GetBytes(64)) { KeyId = keyId };
 
     public GuestToken Issue()
@@ -45,7 +44,7 @@ internal sealed class GuestTokens(IOptions<RoomsOptions> options, TimeProvider c
     /// </summary>
     public static bool NamesGuestKey(string? token)
     {
-        if (string.IsNullOrEmpty(token) || !reader.CanReadToken(token))
+        if (string.IsNullOrEmpty(token) || !handler.CanReadToken(token))
         {
             return false;
         }

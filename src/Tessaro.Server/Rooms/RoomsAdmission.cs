@@ -65,7 +65,8 @@ internal sealed class RoomsAdmission(GuestTokens guests, IRecordStore records, I
         return null;
     }
 
-    private static string TokenOf(HttpRequest request)
+    /// <summary>The token a rooms connection brings: its bearer header, or the query a WebSocket must use instead.</summary>
+    internal static string TokenOf(HttpRequest request)
     {
         var header = request.Headers.Authorization.ToString();
         if (header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase))

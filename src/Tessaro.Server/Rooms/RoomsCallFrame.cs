@@ -120,25 +120,7 @@ internal readonly struct RoomsCallFrame
         // No stream ids: the protocol writes them as an empty array.
         writer.WriteArrayHeader(0);
         writer.Flush();
-
-        var length = body.WrittenCount;
-        var prefix = 1;
-        for (var rest = length >> 7; rest > 0; rest >>= 7)
-        {
-            prefix++;
-        }
-        var bytes = new byte[prefix + length];
-        var at = 0;
-        for (var rest = length; ; rest >>= 7)
-        {
-            bytes[at++] = (byte)(rest > 0x7f ? (rest & 0x7f) | 0x80 : rest);
-            if (rest <= 0x7f)
-            {
-                break;
-            }
-        }
-        body.WrittenSpan.CopyTo(bytes.AsSpan(prefix));
-        return bytes;
+        return RoomsWire.WithLength(body.WrittenSpan);
     }
 
     /// <summary>One value in the shape its writer gives it, holding only what its kind names, within the limits; its size as the rules count it.</summary>

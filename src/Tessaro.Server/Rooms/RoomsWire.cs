@@ -25,6 +25,25 @@ internal static class RoomsWire
 
     public static ReadOnlyMemory<byte> Bytes(HubMessage message) => Protocol.GetMessageBytes(message);
 
+    /// <summary>A message's bytes behind their length prefix, as they go on the wire.</summary>
+    public static byte[] WithLength(ReadOnlySpan<byte> message)
+    {
+        Span<byte> prefix = stackalloc byte[maxPrefixBytes];
+        var used = 0;
+        for (var rest = (uint)message.Length; ; rest >>= 7)
+        {
+            prefix[used++] = (byte)(rest > 0x7f ? (rest & 0x7f) | 0x80 : rest);
+            if (rest <= 0x7f)
+            {
+                break;
+            }
+        }
+        var bytes = new byte[used + message.Length];
+        prefix[..used].CopyTo(bytes);
+        message.CopyTo(bytes.AsSpan(used));
+        return bytes;
+    }
+
     /// <summary>
     /// Reads the length prefix at the start of <paramref name="data"/>: false while it is incomplete. A prefix
     /// that cannot be a length (too long) reads as <see cref="int.MaxValue"/>, which no limit lets through.

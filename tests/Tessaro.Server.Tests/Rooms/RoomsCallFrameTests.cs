@@ -66,8 +66,7 @@ public class RoomsCallFrameTests
     [MemberData(nameof(RefusedByTheRules))]
     public void ACallTheRulesRefuseIsLeftToTheGeneralReader(string why, RemoteCall call)
     {
-        Assert.NotNull(why);
-        Assert.False(RoomsCallFrame.TryRead(Body(call), options.MaxArguments, options.MaxCallBytes, out _));
+        Assert.False(RoomsCallFrame.TryRead(Body(call), options.MaxArguments, options.MaxCallBytes, out _), why);
     }
 
     public static TheoryData<string, byte[]> OtherShapes
@@ -97,8 +96,7 @@ public class RoomsCallFrameTests
     [MemberData(nameof(OtherShapes))]
     public void AnyOtherShapeIsLeftToTheGeneralReader(string what, byte[] message)
     {
-        Assert.NotNull(what);
-        Assert.False(RoomsCallFrame.TryRead(message, options.MaxArguments, options.MaxCallBytes, out _));
+        Assert.False(RoomsCallFrame.TryRead(message, options.MaxArguments, options.MaxCallBytes, out _), what);
     }
 
     [Fact]
