@@ -74,17 +74,28 @@ internal sealed class OnlineDevices : IAsyncDisposable
     /// <summary>
     /// Steps every world a frame at a time until <paramref name="condition"/> holds, giving the
     /// network's threads a turn between frames. Fails after <paramref name="seconds"/> of real time.
+    /// With <paramref name="gameSpeed"/> the worlds' clocks run at most that many times faster than
+    /// real time, so a message in flight cannot look like minutes of silence to a game clock.
     /// </summary>
-    public async Task Until(Func<bool> condition, string what, double seconds = 20, Func<Device, bool>? stalled = null)
+    public async Task Until(Func<bool> condition, string what, double seconds = 20, Func<Device, bool>? stalled = null, double gameSpeed = double.PositiveInfinity)
     {
         var started = Stopwatch.GetTimestamp();
+        var stepped = 0.0;
         while (!condition())
         {
-            if (Stopwatch.GetElapsedTime(started).TotalSeconds > seconds)
+            var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            if (elapsed > seconds)
             {
                 throw new TimeoutException($"Gave up waiting for {what}; {string.Join("; ", devices.Select(d => d.Describe()))}");
             }
 
+            if (stepped > elapsed * gameSpeed)
+            {
+                await Task.Delay(1);
+                continue;
+            }
+
+            stepped += Frame;
             foreach (var device in devices)
             {
                 // A stalled device takes no frame: a long frame, a paused window or a slow link.

@@ -119,6 +119,10 @@ internal sealed class OnlineMatch
             + string.Join(" / ", Tessaro.TestSupport.Shell.RealTimeWorld.LogLines(d.World).TakeLast(14));
     });
 
+    // Stepped unpaced, a match's clocks ran about 700 times faster than real time: a relayed move held up for
+    // 40 ms by a busy machine read as 30 s without a move, and the winner's prize became a refund.
+    private const double matchGameSpeed = 50;
+
     private Task Play(Func<bool> condition, string what, double seconds, Func<OnlineDevices.Device, bool>? stalled) =>
         Net.Until(() =>
         {
@@ -131,7 +135,7 @@ internal sealed class OnlineMatch
             }
 
             return condition();
-        }, what, seconds, stalled);
+        }, what, seconds, stalled, matchGameSpeed);
 
     public bool MatchOver => Devices.All(d => Screen(d).ResultShown);
 
