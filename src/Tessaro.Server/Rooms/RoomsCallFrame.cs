@@ -217,24 +217,12 @@ internal readonly struct RoomsCallFrame
 
     private static bool IsMethodName(ReadOnlySpan<byte> name)
     {
-        if (name.IsEmpty || name.Length > maxMethodBytes || !Utf8.IsValid(name))
+        if (name.Length > maxMethodBytes || !Utf8.IsValid(name))
         {
             return false;
         }
         Span<char> chars = stackalloc char[maxMethodBytes];
-        var length = Encoding.UTF8.GetChars(name, chars);
-        if (length > RoomsOptions.MaxNameLength)
-        {
-            return false;
-        }
-        foreach (var c in chars[..length])
-        {
-            if (char.IsControl(c))
-            {
-                return false;
-            }
-        }
-        return true;
+        return RoomsRules.IsName(chars[..Encoding.UTF8.GetChars(name, chars)]);
     }
 
     private static NetValueKind? KindOf(ReadOnlySpan<byte> name) => name switch

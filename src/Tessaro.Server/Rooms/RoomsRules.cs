@@ -5,8 +5,10 @@ namespace Tessaro.Server.Rooms;
 /// <summary>Checks of what a connection sends; each answers null when the input passes, else the refusal.</summary>
 internal static class RoomsRules
 {
-    public static bool IsName(string? name) =>
-        !string.IsNullOrEmpty(name) && name.Length <= RoomsOptions.MaxNameLength && !HasControl(name);
+    public static bool IsName(string? name) => name is not null && IsName(name.AsSpan());
+
+    public static bool IsName(ReadOnlySpan<char> name) =>
+        !name.IsEmpty && name.Length <= RoomsOptions.MaxNameLength && !HasControl(name);
 
     public static bool IsNickName(string? name) =>
         name is not null && name.Length <= RoomsOptions.MaxNickNameLength && !HasControl(name);
@@ -147,7 +149,7 @@ internal static class RoomsRules
         return true;
     }
 
-    private static bool HasControl(string text)
+    private static bool HasControl(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
         {
