@@ -149,7 +149,8 @@ public sealed class WindowTests : IDisposable
         var configured = await DesktopProcess.RunAsync(["--frames", "3", "--data-dir", folder],
             new Dictionary<string, string?> { ["TESSARO__SERVERADDRESS"] = "http://127.0.0.1:9" });
 
-        Assert.True(embedded.ExitCode == 0, embedded.Errors);
+        // Once in a full CI run this window ended non-zero with nothing on its error stream: say all it said.
+        Assert.True(embedded.ExitCode == 0, $"exit code {embedded.ExitCode}; errors: {embedded.Errors}; output: {embedded.Output}");
         Assert.Matches("(listening on http://127.0.0.1:5100|uses the server already running at http://127.0.0.1:5100)", embedded.Output);
         Assert.True(configured.ExitCode == 0, configured.Errors);
         Assert.DoesNotContain("5100", configured.Output);
